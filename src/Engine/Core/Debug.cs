@@ -1,0 +1,136 @@
+namespace Chasefield.Engine;
+
+public enum LogType { Log, Warning, Error, Exception }
+
+public interface ILogSink
+{
+    void Write(LogType type, string message);
+}
+
+/// <summary>
+/// The game's log. The global switch silences game lines; host lines (<see cref="HostLog"/>) are
+/// always written to the log file.
+/// </summary>
+public static class Debug
+{
+    static readonly List<ILogSink> sinks = new();
+    static readonly object gate = new();
+
+    /// <summary>Global switch for game log lines.</summary>
+    public static bool logEnabled { get; set; } = true;
+
+    /// <summary>Errors and exceptions logged since start, whether or not the log was switched on.</summary>
+    public static int errorCount { get; private set; }
+
+    public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
+    internal static void ResetForWorld() { lock (gate) { errorCount = 0; logEnabled = true; } }
+
+    public static void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "Null");
+    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(format, args));
+    public static void LogWarning(object? message) => Write(LogType.Warning, message?.ToString() ?? "Null");
+    public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, string.Format(format, args));
+
+    public static void LogError(object? message)
+    {
+        lock (gate) errorCount++;
+        Write(LogType.Error, message?.ToString() ?? "Null");
+    }
+
+    public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(format, args));
+
+    public static void LogException(Exception e)
+    {
+        World.Current.ErrorCount++;
+        LogExceptionUncounted(e, null, null);
+    }
+
+    internal static void LogExceptionUncounted(Exception e, Object? context, string? hook)
+    {
+        lock (gate) errorCount++;
+        var where = context is null ? "" : $" in {context.GetType().Name} '{SafeName(context)}'";
+        if (hook is not null) where += $" ({hook})";
+        Write(LogType.Exception, $"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}");
+    }
+
+    static string SafeName(Object o)
+    {
+        try { return o.name; } catch { return "?"; }
+    }
+
+    static void Write(LogType type, string message)
+    {
+        if (!logEnabled) return;
+        Dispatch(type, message);
+    }
+
+    internal static void Dispatch(LogType type, string message)
+    {
+        lock (gate)
+        {
+            foreach (var s in sinks)
+            {
+                try { s.Write(type, message); }
+                catch { /* a broken sink must not break the game */ }
+            }
+        }
+    }
+
+    public static void Assert(bool condition, string? message = null)
+    {
+        if (!condition) LogError("Assertion failed" + (message is null ? "" : ": " + message));
+    }
+
+    public static void DrawLine(System.Numerics.Vector3 a, System.Numerics.Vector3 b, Color color, float duration = 0f) { }
+    public static void DrawRay(System.Numerics.Vector3 a, System.Numerics.Vector3 dir, Color color, float duration = 0f) { }
+}
+
+/// <summary>Lines from the host itself (start-up, errors of the platform), never silenced.</summary>
+public static class HostLog
+{
+    public static void Info(string message) => Debug.Dispatch(LogType.Log, "[host] " + message);
+    public static void Warn(string message) => Debug.Dispatch(LogType.Warning, "[host] " + message);
+    public static void Error(string message) => Debug.Dispatch(LogType.Error, "[host] " + message);
+}
+
+/// <summary>Appends log lines to a file next to the settings, so a player can send it.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter writer;
+
+    public string FilePath { get; }
+
+    public FileLogSink(string path)
+    {
+        FilePath = path;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public void Write(LogType type, string message)
+    {
+        writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {TypeLabel(type)} {message}");
+    }
+
+    static string TypeLabel(LogType t) => t switch
+    {
+        LogType.Warning => "WARN ",
+        LogType.Error => "ERROR",
+        LogType.Exception => "EXCPT",
+        _ => "INFO ",
+    };
+
+    public void Dispose() => writer.Dispose();
+}
+
+/// <summary>Warnings and errors to standard error, for a developer running from a terminal.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public bool IncludeInfo { get; set; }
+
+    public void Write(LogType type, string message)
+    {
+        if (type == LogType.Log && !IncludeInfo) return;
+        Console.Error.WriteLine(message);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Chasefield.Engine;
+
+/// <summary>
+/// Stored settings: named ints, floats and strings, durable after <see cref="Save"/>.
+/// The file is replaced atomically; a damaged file is set aside and defaults are used.
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FileName = "prefs.json";
+
+    enum Kind { Int, Float, String }
+
+    readonly record struct Entry(Kind kind, int i, float f, string? s);
+
+    static readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    static string? loadedFrom;
+    static bool dirty;
+
+    public static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
+
+    static void EnsureLoaded()
+    {
+        var path = FilePath;
+        if (loadedFrom == path) return;
+        values.Clear();
+        loadedFrom = path;
+        dirty = false;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                ?? throw new JsonException("the settings file is not a JSON object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject o || o["t"] is not JsonValue t || o["v"] is not JsonValue v)
+                    throw new JsonException($"bad entry '{key}'");
+                values[key] = t.GetValue<string>() switch
+                {
+                    "i" => new Entry(Kind.Int, v.GetValue<int>(), 0, null),
+                    "f" => new Entry(Kind.Float, 0, v.GetValue<float>(), null),
+                    "s" => new Entry(Kind.String, 0, 0, v.GetValue<string>()),
+                    var other => throw new JsonException($"unknown type '{other}' of entry '{key}'"),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        {
+            values.Clear();
+            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(path, aside, overwrite: true); }
+            catch (IOException) { aside = "(could not be moved)"; }
+            HostLog.Warn($"Settings file was damaged ({e.Message}); kept it as {aside} and started from defaults");
+        }
+    }
+
+    public static bool HasKey(string key) { EnsureLoaded(); return values.ContainsKey(key); }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return values.TryGetValue(key, out var e) && e.kind == Kind.Int ? e.i : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        EnsureLoaded();
+        return values.TryGetValue(key, out var e) && e.kind == Kind.Float ? e.f : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return values.TryGetValue(key, out var e) && e.kind == Kind.String ? e.s ?? defaultValue : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) { EnsureLoaded(); values[key] = new Entry(Kind.Int, value, 0, null); dirty = true; }
+    public static void SetFloat(string key, float value) { EnsureLoaded(); values[key] = new Entry(Kind.Float, 0, value, null); dirty = true; }
+    public static void SetString(string key, string value) { EnsureLoaded(); values[key] = new Entry(Kind.String, 0, 0, value ?? ""); dirty = true; }
+    public static void DeleteKey(string key) { EnsureLoaded(); dirty |= values.Remove(key); }
+    public static void DeleteAll() { EnsureLoaded(); values.Clear(); dirty = true; }
+
+    public static IReadOnlyCollection<string> Keys { get { EnsureLoaded(); return values.Keys; } }
+
+    /// <summary>Writes the store: temporary file, flush to disk, rename over the old one.</summary>
+    public static void Save()
+    {
+        EnsureLoaded();
+        var path = FilePath;
+        var root = new JsonObject();
+        foreach (var (key, e) in values.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            root[key] = e.kind switch
+            {
+                Kind.Int => new JsonObject { ["t"] = "i", ["v"] = e.i },
+                Kind.Float => new JsonObject { ["t"] = "f", ["v"] = e.f },
+                _ => new JsonObject { ["t"] = "s", ["v"] = e.s },
+            };
+        }
+        var tmp = path + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                root.WriteTo(w);
+                w.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            dirty = false;
+        }
+        catch (IOException e)
+        {
+            HostLog.Error($"Could not save settings to {path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            HostLog.Error($"Could not save settings to {path}: {e.Message}");
+        }
+    }
+
+    public static bool HasUnsavedChanges => dirty;
+
+    /// <summary>Forgets the in-memory copy so the next read loads the file again (tests, data folder changes).</summary>
+    public static void Reload() { loadedFrom = null; values.Clear(); dirty = false; }
+}
