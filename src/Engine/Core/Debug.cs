@@ -127,10 +127,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 public sealed class ConsoleLogSink : ILogSink
 {
     public bool IncludeInfo { get; set; }
+    public bool IncludeWarnings { get; set; }
 
     public void Write(LogType type, string message)
     {
         if (type == LogType.Log && !IncludeInfo) return;
+        if (type == LogType.Warning && !IncludeWarnings) return;
         Console.Error.WriteLine(message);
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class World
     {
         current?.Shutdown();
         Resources.Clear();
+        Debug.ResetForWorld();
+        Application.ResetEvents();
+        SceneManager.ResetEvents();
         current = new World(options ?? new EngineOptions());
         return current;
     }
@@ -535,6 +538,13 @@ public sealed partial class World
         try { shutdownHooks?.Invoke(); } catch { /* the old world is going away regardless */ }
         tweens.Clear();
         routines.Clear();
+        // Anything still holding an object of the old world must see it as gone.
+        foreach (var go in allObjects)
+        {
+            foreach (var c in go.components) c.isDestroyed = true;
+            go.isDestroyed = true;
+        }
+        allObjects.Clear();
     }
 
     /// <summary>Convenience for tests and tools: runs frames at the target frame rate.</summary>

@@ -80,6 +80,8 @@ public sealed class InputState
     public Vector2 mouseScrollDelta;
     public bool gamepadConnected;
     public string inputString = "";
+    /// <summary>Set while a replay drives the input; hosts then leave keys, buttons and pointer alone.</summary>
+    public bool scriptDriven;
 
     internal void BeginFrame() { }
 

@@ -1,0 +1,154 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Chasefield.Content;
+using Chasefield.Engine.Hosting;
+using Chasefield.Engine.Raylib;
+using Corvane.Core.Runtime.EventManager;
+
+namespace Chasefield;
+
+/// <summary>Starts the game on the chosen host and reports on it afterwards.</summary>
+public static class GameLauncher
+{
+    public const string LogFileName = "chasefield.log";
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            stderr.WriteLine("chasefield: " + e.Message);
+            stderr.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
+        {
+            stderr.WriteLine($"chasefield: cannot open a window ({reason}); start a display or run with --headless");
+            return 1;
+        }
+        return Launch(options, stderr);
+    }
+
+    public static int Launch(LaunchOptions options, TextWriter stderr)
+    {
+        DataFolder.Override(options.DataDir);
+        FileLogSink? fileLog = null;
+        var console = new ConsoleLogSink();
+        try
+        {
+            fileLog = new FileLogSink(Path.Combine(DataFolder.Path, LogFileName));
+            Debug.AddSink(fileLog);
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine($"chasefield: no log file ({e.Message})");
+        }
+        Debug.AddSink(console);
+
+        try
+        {
+            HostLog.Info($"Chasefield {Application.version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
+            if (options.ScreenshotFile is not null && options.Headless)
+                HostLog.Warn("--screenshot needs the window; ignored with --headless");
+
+            var (world, director) = Boot(options);
+
+            IHost host = options.Headless ? new HeadlessHost() : new WindowHost();
+            var run = new HostRunOptions
+            {
+                MaxFrames = options.Frames,
+                BeforeFrame = director.BeforeFrame,
+                ScreenshotPath = options.Headless ? null : options.ScreenshotFile,
+                ScreenshotFolder = DataFolder.Path,
+            };
+            int code = host.Run(world, run);
+            HostLog.Info($"stopped after {host.Stats.Frames} frames, {Debug.errorCount} error(s)");
+            if (options.ReportFile is not null) WriteReport(options.ReportFile, world, host.Stats, stderr);
+            return code;
+        }
+        finally
+        {
+            Debug.RemoveSink(console);
+            if (fileLog is not null)
+            {
+                Debug.RemoveSink(fileLog);
+                fileLog.Dispose();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A fresh world with the game installed and the loading scene requested; frames have not
+    /// run yet. Tests drive it frame by frame.
+    /// </summary>
+    public static (World world, LaunchDirector director) Boot(LaunchOptions options)
+    {
+        DataFolder.Override(options.DataDir);
+        var world = World.Reset();
+        ResetGameStatics();
+        PlayerPrefs.Reload();
+        if (options.Seed is int seed) Random.InitState(seed);
+        Chasefield.Engine.UI.EventSystem.Install();
+        GameContent.Install();
+        var director = LaunchDirector.Create(options);
+        SceneManager.LoadScene(0);
+        return (world, director);
+    }
+
+    /// <summary>Statics that outlive a world: stored manager instances and bus subscriptions.</summary>
+    static void ResetGameStatics()
+    {
+        EventManager.Instance.RemoveAllListener();
+        GameController.ResetPlayClock();
+        Corvane.Tracking.TrackingManager.trackers = new();
+        Corvane.Tracking.TrackingManager.CanCollectUserData = true;
+    }
+
+    public static JsonObject BuildReport(World world, FrameStats stats)
+    {
+        var map = MapController.Instance;
+        bool onMap = map && map!.gameObject.scene.isLoaded;
+        int scene = onMap ? map!.gameObject.scene.buildIndex : SceneManager.GetActiveScene().buildIndex;
+        var player = GameController.Instance ? GameController.Instance!._playerController : null;
+        var pos = player ? player!.transform.position : Vector3.Zero;
+        return new JsonObject
+        {
+            ["scene"] = scene,
+            ["map"] = onMap ? map!.MapType.ToString() : null,
+            ["frames"] = Time.frameCount,
+            ["seconds"] = Math.Round(Time.time, 3),
+            ["player"] = new JsonObject
+            {
+                ["position"] = new JsonArray(Math.Round(pos.X, 3), Math.Round(pos.Y, 3), Math.Round(pos.Z, 3)),
+            },
+            ["fps_median"] = Math.Round(stats.FpsMedian, 1),
+            ["frame_ms_p99"] = Math.Round(stats.Percentile(0.99f), 3),
+            ["errors"] = Debug.errorCount,
+        };
+    }
+
+    static void WriteReport(string path, World world, FrameStats stats, TextWriter stderr)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, BuildReport(world, stats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"chasefield: could not write the report to {path}: {e.Message}");
+        }
+    }
+}

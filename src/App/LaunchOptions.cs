@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Chasefield;
+
+public enum SpawnKind { Enemy, Ally, Car }
+
+public sealed record SpawnRequest(SpawnKind Kind, string Type, int Count);
+
+/// <summary>The command line, checked before anything starts.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public MapType? Map { get; set; }
+    public List<SpawnRequest> Spawns { get; } = new();
+    public string? PlayFile { get; set; }
+    public InputScript? Play { get; set; }
+    public string? ReportFile { get; set; }
+    public string? ScreenshotFile { get; set; }
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public bool Help { get; set; }
+
+    public const string Usage =
+@"usage: chasefield [options]
+  --headless               run without a window (same game, fixed clock)
+  --frames N               quit cleanly after N frames
+  --map NAME               go straight to a map: Backroom City Construct Hotel FlatGrass CarPark Maze
+  --spawn KIND:TYPE:COUNT  once the map has started, place COUNT of TYPE around the player
+                           (KIND is enemy, ally or car; repeatable), e.g. enemy:granny:20
+  --play FILE              replay timed input from FILE
+  --report FILE            write a JSON summary on exit
+  --screenshot FILE        save the last frame as PNG (window only)
+  --data-dir DIR           where settings, logs and analytics go
+  --seed N                 seed the shared random generator
+  --help                   show this text";
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message naming the bad one.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            throw new FormatException($"--frames wants a whole number of at least 1, not '{v}'");
+                        o.Frames = n;
+                        break;
+                    }
+                case "--map":
+                    {
+                        var v = Value();
+                        if (!TryParseName<MapType>(v, out var map)) throw new FormatException($"--map: unknown map '{v}' (one of {string.Join(", ", Enum.GetNames<MapType>())})");
+                        o.Map = map;
+                        break;
+                    }
+                case "--spawn": o.Spawns.Add(ParseSpawn(Value())); break;
+                case "--play": o.PlayFile = Value(); break;
+                case "--report": o.ReportFile = Value(); break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)) throw new FormatException($"--seed wants a whole number, not '{v}'");
+                        o.Seed = s;
+                        break;
+                    }
+                default: throw new FormatException($"unknown option '{a}'");
+            }
+        }
+        if (o.PlayFile is not null)
+        {
+            if (!File.Exists(o.PlayFile)) throw new FormatException($"--play: no such file '{o.PlayFile}'");
+            o.Play = InputScript.Parse(File.ReadAllText(o.PlayFile), Path.GetFileName(o.PlayFile));
+        }
+        return o;
+    }
+
+    static SpawnRequest ParseSpawn(string v)
+    {
+        var parts = v.Split(':');
+        if (parts.Length != 3) throw new FormatException($"--spawn wants KIND:TYPE:COUNT, not '{v}'");
+        SpawnKind kind = parts[0].ToLowerInvariant() switch
+        {
+            "enemy" => SpawnKind.Enemy,
+            "ally" => SpawnKind.Ally,
+            "car" => SpawnKind.Car,
+            _ => throw new FormatException($"--spawn: KIND must be enemy, ally or car, not '{parts[0]}'"),
+        };
+        if (parts[1].Length == 0) throw new FormatException($"--spawn: TYPE is missing in '{v}'");
+        if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1 || count > 1000)
+            throw new FormatException($"--spawn: COUNT must be 1 to 1000, not '{parts[2]}'");
+        return new SpawnRequest(kind, parts[1], count);
+    }
+
+    static bool TryParseName<T>(string s, out T value) where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+        {
+            if (string.Equals(name, s, StringComparison.OrdinalIgnoreCase))
+            {
+                value = Enum.Parse<T>(name);
+                return true;
+            }
+        }
+        value = default;
+        return false;
+    }
+}

@@ -1,0 +1,39 @@
+using Chasefield.Content.Scenes;
+using Corvane.Core.Runtime.TickableManager;
+using Corvane.RemoteConfig;
+using Corvane.Tracking;
+using Vantor.Ads;
+
+namespace Chasefield.Content;
+
+/// <summary>Registers every scene and template of the game with the engine.</summary>
+public static class GameContent
+{
+    public static void Install()
+    {
+        SceneManager.Register(LoadingScene.BuildIndex, "Loading", LoadingScene.Build);
+        SceneManager.Register(HomeScene.BuildIndex, "Home", HomeScene.Build);
+        MapScenes.Register();
+        RegisterManagerTemplates();
+    }
+
+    /// <summary>Fallback recipes for managers that a scene did not bring.</summary>
+    static void RegisterManagerTemplates()
+    {
+        Manager<TrackingManager>("TrackingManager");
+        Manager<RemoteConfigManager>("RemoteConfigManager");
+        Manager<TickManager>("UpdateManager");
+        Manager<AdManager>("AdManger");
+        Manager<GameManager>("GameManager");
+        Manager<InstanceObjController>("InstanceObjController");
+        Manager<SoundManager>("SoundManager");
+    }
+
+    static void Manager<T>(string name) where T : Component, new()
+        => Resources.RegisterTemplate(name, () =>
+        {
+            var go = new GameObject(name);
+            go.AddComponent<T>();
+            return go;
+        });
+}

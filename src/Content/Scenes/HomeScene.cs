@@ -1,0 +1,45 @@
+using Chasefield.Engine.UI;
+
+namespace Chasefield.Content.Scenes;
+
+/// <summary>Scene 1: the player, the camera, the light and every panel. Maps load on top of it.</summary>
+public static class HomeScene
+{
+    public const int BuildIndex = 1;
+
+    public static void Build(Scene scene)
+    {
+        var daySky = Looks.Sky(Color.Hex("#3D7BD9"), Color.Hex("#CFE3F5"));
+        var darkSky = Looks.Sky(Color.Hex("#05070F"), Color.Hex("#2A2F4A"));
+        RenderSettings.skybox = daySky;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Color.Hex("#CFE3F5");
+        RenderSettings.ambientLight = new Color(0.45f, 0.47f, 0.52f);
+
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.color = Color.Hex("#FFF4E0");
+        light.intensity = 1.05f;
+        sun.transform.rotation = MathUtil.Euler(50f, -35f, 0f);
+
+        var player = PlayerFigure.Build();
+        player.gameObject.SetActive(false);
+
+        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 600f;
+        camGo.transform.position = new Vector3(0, 3, -7);
+        var follow = camGo.AddComponent<FollowCamera>();
+        follow.target = player.transform;
+
+        var gc = new GameObject("GameController").AddComponent<GameController>();
+        gc._playerController = player;
+        gc.sky = daySky;
+        gc.DarkSky = darkSky;
+        new GameObject("SoundManager").AddComponent<SoundManager>();
+        new GameObject("InstanceObjController").AddComponent<InstanceObjController>();
+
+        HomeUI.Build();
+    }
+}

@@ -1,0 +1,34 @@
+using Chasefield.Engine.UI;
+
+/// <summary>The progress panel shown while a map loads.</summary>
+public sealed class LoadingPanel : BaseUI
+{
+    public Image? loadingImage;
+    public float currentProgress;
+    public float fillDuration = 1.6f;
+
+    public void ResetProgress()
+    {
+        currentProgress = 0f;
+        if (loadingImage) loadingImage!.fillAmount = 0f;
+    }
+
+    protected override void OnShowAnimationStart()
+    {
+        base.OnShowAnimationStart();
+        ResetProgress();
+        StartFill();
+    }
+
+    void StartFill()
+    {
+        if (!loadingImage || !IsVisible) return;
+        loadingImage!.fillAmount = 0f;
+        currentProgress = 0f;
+        loadingImage.TweenFill(1f, fillDuration)
+            .SetEase(Ease.Linear)
+            .SetUpdate(true)
+            .OnUpdate(() => currentProgress = loadingImage.fillAmount)
+            .OnComplete(Hide);
+    }
+}

@@ -1,0 +1,51 @@
+using Corvane.RemoteConfig;
+using Vantor.Ads;
+
+namespace Chasefield.Game.Tests;
+
+public class BootFlowTests
+{
+    [Fact]
+    public void Boot_reaches_home_with_the_managers_up_in_start_order()
+    {
+        using var h = new GameHarness();
+        h.BootToHome();
+        Assert.True(Corvane.Tracking.TrackingManager.Instance);
+        Assert.True(RemoteConfigManager.Instance!.isFetchSuccess);
+        Assert.True(AdManager.Instance!.InGameStarted);
+        Assert.True(GameController.Instance);
+        // The loading scene is gone; the persistent managers survived it.
+        Assert.Null(SceneManager.GetSceneByBuildIndex(0));
+        Assert.Equal(-1, GameManager.Instance!.gameObject.scene.buildIndex);
+    }
+
+    [Fact]
+    public void Remote_values_that_never_settle_and_no_app_open_ad_each_time_out_just_over_ten_seconds()
+    {
+        using var h = new GameHarness();
+        // Before the first frame: a fetch is wanted (and never reports), and the network fills nothing.
+        h.World.RunFrame(GameHarness.Dt);
+        RemoteConfigManager.Instance!.remoteConfigData.isGetRemoteConfig = true;
+        AdManager.Instance!.appOpenFill = false;
+        var loading = Object.FindObjectOfType<Loading>()!;
+
+        float start = Time.time;
+        h.RunUntil(() => Time.time - start > 9.5f, 2000);
+        Assert.Null(SceneManager.GetSceneByBuildIndex(1));
+        Assert.False(RemoteConfigManager.Instance!.isFetchSuccess);
+
+        h.RunUntil(() => AdManager.Instance!.IsLoaded(AdsType.AppOpen) || SceneManager.GetSceneByBuildIndex(1) is not null, 2400, "home after both time-outs");
+        float elapsed = Time.time - start;
+        // Two waits of just over 10 s each, then the half-second pause.
+        Assert.InRange(elapsed, 20.5f, 20.8f);
+    }
+
+    [Fact]
+    public void First_wait_ends_as_soon_as_remote_values_settle()
+    {
+        using var h = new GameHarness();
+        h.RunUntil(() => RemoteConfigManager.Instance && RemoteConfigManager.Instance!.isFetchSuccess, 120, "remote values settled");
+        h.BootToHome();
+        Assert.True(Time.time < 5f, $"boot took {Time.time} s");
+    }
+}
