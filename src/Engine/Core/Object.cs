@@ -62,6 +62,10 @@ public abstract class Object
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         => template.Build(parent, position, rotation, true);
 
+    /// <summary>Builds the object switched off: its creation hooks wait until it is first activated.</summary>
+    public static GameObject InstantiateInactive(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        => template.Build(parent, position, rotation, true, startActive: false);
+
     /// <summary>Runs the template's recipe and returns the root's component of type T (null if it has none).</summary>
     public static T? Instantiate<T>(Template template) where T : Component => template.Build(null, null, null, false).GetComponent<T>();
 

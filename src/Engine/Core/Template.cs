@@ -14,7 +14,7 @@ public sealed class Template : Object
         this.recipe = recipe;
     }
 
-    internal GameObject Build(Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, bool worldPose)
+    internal GameObject Build(Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, bool worldPose, bool startActive = true)
     {
         var world = World.Current;
         world.BeginConstruction();
@@ -22,6 +22,8 @@ public sealed class Template : Object
         try
         {
             root = recipe();
+            // Switched off inside the scope, so no creation hook runs until it is activated.
+            if (!startActive) root.SetActive(false);
             if (parent is not null) root.transform.SetParent(parent, false);
             if (position.HasValue)
             {

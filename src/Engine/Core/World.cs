@@ -83,26 +83,36 @@ public sealed partial class World
         FlushActivation();
     }
 
+    int flushDepth;
+
     void FlushActivation()
     {
-        while (pendingActivation.Count > 0)
+        // An Awake that instantiates runs a nested flush; it gets its own batch.
+        var batch = flushDepth == 0 ? activationBatch : new List<Component>();
+        flushDepth++;
+        try
         {
-            activationBatch.Clear();
-            activationBatch.AddRange(pendingActivation);
-            pendingActivation.Clear();
-            activationBatch.Sort(static (a, b) =>
+            while (pendingActivation.Count > 0)
             {
-                int oa = a is MonoBehaviour ma ? ma.executionOrder : 0;
-                int ob = b is MonoBehaviour mb ? mb.executionOrder : 0;
-                return oa != ob ? oa.CompareTo(ob) : a.sequence.CompareTo(b.sequence);
-            });
-            foreach (var c in activationBatch)
-            {
-                c.activationQueued = false;
-                if (!c.isDestroyed) Activate(c);
+                batch.Clear();
+                batch.AddRange(pendingActivation);
+                pendingActivation.Clear();
+                batch.Sort(static (a, b) =>
+                {
+                    int oa = a is MonoBehaviour ma ? ma.executionOrder : 0;
+                    int ob = b is MonoBehaviour mb ? mb.executionOrder : 0;
+                    return oa != ob ? oa.CompareTo(ob) : a.sequence.CompareTo(b.sequence);
+                });
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var c = batch[i];
+                    c.activationQueued = false;
+                    if (!c.isDestroyed) Activate(c);
+                }
             }
+            batch.Clear();
         }
-        activationBatch.Clear();
+        finally { flushDepth--; }
     }
 
     // ---------- registration ----------
