@@ -9,7 +9,8 @@ public static class HeadlessBenchmarks
 
     /// <summary>
     /// Registers <c>headless.home.fps</c>: <paramref name="boot"/> sets up a fresh world with the
-    /// home scene loaded; the figure is the median frames per second after a warm-up.
+    /// home scene loaded; the figure is the median frames per second after a warm-up
+    /// (at least <paramref name="warmupFrames"/> frames and a second).
     /// </summary>
     public static void RegisterHomeFps(Action<World> boot, int warmupFrames = 120, int frames = 600) =>
         RegisterFps(HomeFps, boot, warmupFrames, frames);
@@ -20,7 +21,7 @@ public static class HeadlessBenchmarks
         {
             var world = World.Reset();
             boot(world);
-            world.RunFrames(warmupFrames);
+            Measure.WarmUp(() => world.RunFrames(1), warmupFrames);
             var host = new HeadlessHost();
             host.Run(world, new HostRunOptions { MaxFrames = frames });
             return host.Stats.FpsMedian;

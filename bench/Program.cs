@@ -5,6 +5,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Each area registers its figures: Benchmarks.Register(name, unit, () => value), or the
+        // multi-figure overload for figures named NAME.something. Output order is registration order.
         TickBenchmarks.RegisterAll();
 
         // ---- headless.home.fps ----
