@@ -43,6 +43,9 @@ public static class SingletonRegistry<T> where T : MonoBehaviour
             T keep = Object.IsAlive(_instance) ? _instance! : all[0];
             if (!ReferenceEquals(keep, self))
             {
+                // Switched off so it gets no OnEnable/Start/Update on state Init never built
+                // while it waits for the end of the frame.
+                self.enabled = false;
                 Object.Destroy(self.gameObject);
                 GetInstance();
                 return false;
@@ -54,7 +57,8 @@ public static class SingletonRegistry<T> where T : MonoBehaviour
 
     internal static void GetInstance()
     {
-        if (_instance is not null && Object.IsAlive(_instance.gameObject)) return;
+        // The component itself, not its object: a manager removed from a live object is gone.
+        if (Object.IsAlive(_instance)) return;
 
         var attribute = (SingletonAttribute?)Attribute.GetCustomAttribute(typeof(T), typeof(SingletonAttribute), false);
         var found = Object.FindObjectsOfType<T>();
