@@ -9,9 +9,7 @@ public static class Program
         // multi-figure overload for figures named NAME.something. Output order is registration order.
         TickBenchmarks.RegisterAll();
 
-        // ---- headless.home.fps ----
-        // Added once the home scene exists: pass a boot that registers the game's scenes and
-        // loads home, e.g. HeadlessBenchmarks.RegisterHomeFps(world => { ...; SceneManager.LoadScene(0); });
+        GameBenchmarks.RegisterAll();
 
         return Benchmarks.Run(args, Console.Out);
     }
