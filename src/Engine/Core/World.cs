@@ -29,7 +29,8 @@ public sealed partial class World
 
     int constructionDepth;
     readonly List<Component> pendingActivation = new();
-    readonly List<Component> activationBatch = new();
+    readonly List<List<Component>> activationBatches = new();
+    int flushDepth;
 
     readonly BehaviourList updateList = new();
     readonly BehaviourList fixedList = new();
@@ -81,6 +82,15 @@ public sealed partial class World
     }
 
     void FlushActivation()
+    {
+        // Awake may instantiate a template, which flushes again while this batch is being walked.
+        if (activationBatches.Count <= flushDepth) activationBatches.Add(new List<Component>());
+        var activationBatch = activationBatches[flushDepth++];
+        try { FlushActivation(activationBatch); }
+        finally { flushDepth--; }
+    }
+
+    void FlushActivation(List<Component> activationBatch)
     {
         while (pendingActivation.Count > 0)
         {
@@ -451,6 +461,13 @@ public sealed partial class World
 
     enum HookKind { Update, Fixed, Late }
 
+    static string HookName(HookKind kind) => kind switch
+    {
+        HookKind.Update => "Update",
+        HookKind.Fixed => "FixedUpdate",
+        _ => "LateUpdate",
+    };
+
     void Walk(BehaviourList list, HookKind kind)
     {
         list.BeginWalk();
@@ -470,7 +487,7 @@ public sealed partial class World
                         default: b.LateUpdate(); break;
                     }
                 }
-                catch (Exception e) { ReportException(e, b, kind.ToString()); }
+                catch (Exception e) { ReportException(e, b, HookName(kind)); }
             }
         }
         finally { list.EndWalk(); }
