@@ -17,6 +17,10 @@ public sealed partial class World
     {
         current?.Shutdown();
         Resources.Clear();
+        // Static events and the log switch belong to the old world's objects.
+        SceneManager.ResetEvents();
+        Application.ResetEvents();
+        Debug.ResetForWorld();
         current = new World(options ?? new EngineOptions());
         return current;
     }
