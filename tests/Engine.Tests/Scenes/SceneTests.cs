@@ -132,6 +132,20 @@ public sealed class SceneTests : EngineTest
     }
 
     [Fact]
+    public void Objects_spawned_while_a_scene_unloads_go_with_it()
+    {
+        SceneManager.LoadScene(2);
+        Frame();
+        GameObject.Find("city-root")!.AddComponent<Hooked>().onDestroy = _ => Make.Object<Probe>("drop");
+
+        SceneManager.LoadScene(3);
+        Frame();
+
+        Assert.Null(GameObject.Find("drop"));
+        Assert.Equal(new[] { "maze-root" }, Object.FindObjectsOfType<Probe>().Select(p => p.name));
+    }
+
+    [Fact]
     public void Unloading_a_scene_that_is_not_loaded_is_refused_with_a_warning()
     {
         Assert.Null(SceneManager.UnloadSceneAsync(2));
