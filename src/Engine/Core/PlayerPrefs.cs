@@ -47,7 +47,8 @@ public static class PlayerPrefs
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        // ArgumentException: a key that appears twice.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException or IOException)
         {
             values.Clear();
             var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -96,7 +97,8 @@ public static class PlayerPrefs
             root[key] = e.kind switch
             {
                 Kind.Int => new JsonObject { ["t"] = "i", ["v"] = e.i },
-                Kind.Float => new JsonObject { ["t"] = "f", ["v"] = e.f },
+                // JSON has no NaN or infinity; writing one would fail the whole save.
+                Kind.Float => new JsonObject { ["t"] = "f", ["v"] = float.IsFinite(e.f) ? e.f : 0f },
                 _ => new JsonObject { ["t"] = "s", ["v"] = e.s },
             };
         }

@@ -464,6 +464,13 @@ public sealed partial class World
 
     enum HookKind { Update, Fixed, Late }
 
+    static string HookName(HookKind kind) => kind switch
+    {
+        HookKind.Update => "Update",
+        HookKind.Fixed => "FixedUpdate",
+        _ => "LateUpdate",
+    };
+
     void Walk(BehaviourList list, HookKind kind)
     {
         list.BeginWalk();
@@ -483,7 +490,7 @@ public sealed partial class World
                         default: b.LateUpdate(); break;
                     }
                 }
-                catch (Exception e) { ReportException(e, b, kind.ToString()); }
+                catch (Exception e) { ReportException(e, b, HookName(kind)); }
             }
         }
         finally { list.EndWalk(); }

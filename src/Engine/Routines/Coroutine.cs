@@ -162,7 +162,8 @@ internal sealed class RoutineScheduler
             var y = top.Current;
             if (y is IEnumerator nested) { c.stack.Push(nested); continue; }
             c.waitingOn = y;
-            c.waitFrame = world.time.frameCount;
+            // Between frames the counter already names the coming frame; the yield belongs to the last one.
+            c.waitFrame = world.IsInFrame ? world.time.frameCount : world.time.frameCount - 1;
             switch (y)
             {
                 case WaitForSeconds w: c.waitUntil = world.time.time + w.seconds; break;

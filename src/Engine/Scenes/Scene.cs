@@ -196,7 +196,9 @@ internal sealed class SceneState
 
     void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.roots.ToArray()) world.DestroyNow(root);
+        // OnDestroy may spawn into the scene being torn down (drops, effects); those go too.
+        for (int pass = 0; pass < 8 && scene.roots.Count > 0; pass++)
+            foreach (var root in scene.roots.ToArray()) world.DestroyNow(root);
         scene.roots.Clear();
         scene.isLoaded = false;
         loaded.Remove(scene);

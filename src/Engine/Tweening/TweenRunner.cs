@@ -16,8 +16,15 @@ internal sealed class TweenRunner
     {
         if (joining.Count > 0)
         {
+            int first = running.Count;
             running.AddRange(joining);
             joining.Clear();
+            // Tweens that start at once take over before the old ones take another step.
+            for (int i = first; i < running.Count; i++)
+            {
+                var t = running[i];
+                if (!t.killed && t.parent is null && t.delay <= 0f && t.property is not null) ReplaceOlder(t);
+            }
         }
         int write = 0;
         int n = running.Count;
@@ -47,7 +54,7 @@ internal sealed class TweenRunner
             t.KillInternal();
             return;
         }
-        if (!wasStarted && t.started && !t.killed && t.property is not null) ReplaceOlder(t);
+        if (!wasStarted && t.started && !t.killed && t.property is not null && t.delay > 0f) ReplaceOlder(t);
         if (t.IsFinished) t.KillInternal();
     }
 
