@@ -7,6 +7,7 @@ public static class GameBenchmarks
 {
     public static void RegisterAll()
     {
+        Benchmarks.Register("profile.save.ms", "ms", ProfileSaveMs);
         Benchmarks.Register(HeadlessBenchmarks.HomeFps, "fps", () =>
         {
             var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
@@ -25,6 +26,38 @@ public static class GameBenchmarks
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
         });
+    }
+
+    /// <summary>profile.save.ms: writing the profile keys and saving the store to disk.</summary>
+    static double ProfileSaveMs()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            World.Reset();
+            DataFolder.Override(dir);
+            PlayerPrefs.Reload();
+            // A store of realistic size: the profile plus every unlock key.
+            for (int i = 0; i < 140; i++) PlayerPrefs.SetInt("Unlock_Key_" + i, i & 1);
+            var profile = new PlayerProfile();
+            profile.Load();
+            var times = new List<double>();
+            for (int i = 0; i < 60; i++)
+            {
+                profile.FreeGunCount = i;
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                profile.Save();
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            return times[times.Count / 2];
+        }
+        finally
+        {
+            DataFolder.Override(null);
+            PlayerPrefs.Reload();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     static void BootToHome(World world)
