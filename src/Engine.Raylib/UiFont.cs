@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Chasefield.Engine.Raylib;
 
 /// <summary>
-/// A TTF font rasterised once at a large size with Latin-1, drawn scaled with mipmapped
+/// A TTF font rasterised once at a large size with Latin-1 and a few symbols, drawn scaled with mipmapped
 /// filtering so both big titles and small labels stay smooth. Layout and glyph drawing are
 /// done here (no per-call string marshalling, no per-character glyph search).
 /// </summary>
@@ -14,9 +14,17 @@ internal sealed unsafe class UiFont
     public const int BaseSize = 64;
     const int FirstCode = 32, LastCode = 255;
 
+    /// <summary>Beyond Latin-1: the punctuation, symbols and arrows UI copy tends to use.</summary>
+    static readonly int[] ExtraCodes =
+    {
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+        0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x221E, 0x25B6, 0x25C0,
+    };
+
     Rl.Font font;
     readonly bool owned;
     readonly int[] glyphOf = new int[LastCode + 1];
+    readonly Dictionary<int, int> extraGlyphs = new();
     int fallbackGlyph;
 
     /// <summary>Extra advance per glyph as a fraction of the size (raylib's bitmap font needs some).</summary>
@@ -32,6 +40,7 @@ internal sealed unsafe class UiFont
         {
             int v = font.Glyphs[i].Value;
             if (v >= 0 && v <= LastCode) glyphOf[v] = i;
+            else if (v > LastCode) extraGlyphs[v] = i;
             if (v == '?') fallbackGlyph = i;
         }
     }
@@ -40,8 +49,9 @@ internal sealed unsafe class UiFont
     {
         if (File.Exists(path))
         {
-            var codes = new int[LastCode - FirstCode + 1];
-            for (int i = 0; i < codes.Length; i++) codes[i] = FirstCode + i;
+            var codes = new int[LastCode - FirstCode + 1 + ExtraCodes.Length];
+            for (int i = 0; i <= LastCode - FirstCode; i++) codes[i] = FirstCode + i;
+            ExtraCodes.CopyTo(codes, LastCode - FirstCode + 1);
             var f = LoadFontEx(path, BaseSize, codes, codes.Length);
             if (f.GlyphCount > 0 && f.Texture.Id != 0 && f.Texture.Id != GetFontDefault().Texture.Id)
             {
@@ -57,7 +67,7 @@ internal sealed unsafe class UiFont
 
     int Glyph(char c)
     {
-        int i = c <= LastCode ? glyphOf[c] : -1;
+        int i = c <= LastCode ? glyphOf[c] : extraGlyphs.TryGetValue(c, out var e) ? e : -1;
         return i >= 0 ? i : fallbackGlyph;
     }
 

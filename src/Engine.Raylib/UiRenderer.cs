@@ -16,7 +16,7 @@ internal sealed class UiRenderer
     readonly List<Canvas> canvases = new(8);
     readonly List<Graphic> graphics = new(256);
     readonly Dictionary<Graphic, Color> tints = new(32, ReferenceEqualityComparer.Instance);
-    readonly Vector2[] fan = new Vector2[8];
+    Vector2[] fan = new Vector2[80];
     UiFont regular = null!, bold = null!;
     float screenHeight, scale;
 
@@ -162,24 +162,25 @@ internal sealed class UiRenderer
         float sweep = fill * MathF.Tau;
         float startAngle = MathF.Atan2(start.Y, start.X);
 
-        int n = 0;
-        fan[n++] = Boundary(startAngle, hw, hh);
-        // Corners inside the sweep, in sweep order.
-        Span<float> cornerAt = stackalloc float[4];
-        int cc = 0;
-        for (int k = 0; k < 4; k++)
-        {
-            var corner = new Vector2(k is 0 or 3 ? hw : -hw, k < 2 ? hh : -hh);
-            float a = (MathF.Atan2(corner.Y, corner.X) - startAngle) * dirSign;
-            a = ((a % MathF.Tau) + MathF.Tau) % MathF.Tau;
-            if (a > 0 && a < sweep) cornerAt[cc++] = a;
-        }
-        cornerAt[..cc].Sort();
-        for (int k = 0; k < cc; k++) fan[n++] = Boundary(startAngle + cornerAt[k] * dirSign, hw, hh);
-        fan[n++] = Boundary(startAngle + sweep * dirSign, hw, hh);
-
         float cx = dest.X + hw, cy = dest.Y + hh;
         float tw = MathF.Max(1, tex.Width), th = MathF.Max(1, tex.Height);
+        // A plain box rounded into a circle or pill fills as a pie of the ellipse.
+        bool round = !textured && img.cornerRadius * scale >= MathF.Min(hw, hh) - 0.5f;
+        int n = 0;
+        if (round)
+        {
+            int steps = Math.Max(2, (int)MathF.Ceiling(sweep / (MathF.Tau / 72)));
+            EnsureFan(steps + 1);
+            for (int k = 0; k <= steps; k++)
+            {
+                float a = startAngle + sweep * dirSign * k / steps;
+                fan[n++] = new Vector2(MathF.Cos(a) * hw, MathF.Sin(a) * hh);
+            }
+        }
+        else
+        {
+            n = RectFan(startAngle, sweep, dirSign, hw, hh);
+        }
         Rl.Rlgl.SetTexture(tex.Id);
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
         Rl.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -205,6 +206,31 @@ internal sealed class UiRenderer
             else Rl.Rlgl.TexCoord2f(0.5f, 0.5f);
             Rl.Rlgl.Vertex2f(px, py);
         }
+    }
+
+    /// <summary>Fan points around the centre: the start edge, the corners swept over in order, the end edge.</summary>
+    int RectFan(float startAngle, float sweep, float dirSign, float hw, float hh)
+    {
+        int n = 0;
+        fan[n++] = Boundary(startAngle, hw, hh);
+        Span<float> cornerAt = stackalloc float[4];
+        int cc = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            var corner = new Vector2(k is 0 or 3 ? hw : -hw, k < 2 ? hh : -hh);
+            float a = (MathF.Atan2(corner.Y, corner.X) - startAngle) * dirSign;
+            a = ((a % MathF.Tau) + MathF.Tau) % MathF.Tau;
+            if (a > 0 && a < sweep) cornerAt[cc++] = a;
+        }
+        cornerAt[..cc].Sort();
+        for (int k = 0; k < cc; k++) fan[n++] = Boundary(startAngle + cornerAt[k] * dirSign, hw, hh);
+        fan[n++] = Boundary(startAngle + sweep * dirSign, hw, hh);
+        return n;
+    }
+
+    void EnsureFan(int count)
+    {
+        if (fan.Length < count) fan = new Vector2[Math.Max(count, fan.Length * 2)];
     }
 
     /// <summary>Where the ray from the centre at <paramref name="angle"/> leaves a rectangle of half size hw × hh.</summary>

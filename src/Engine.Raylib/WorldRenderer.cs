@@ -21,6 +21,7 @@ internal sealed unsafe class WorldRenderer
         public LitShader(bool instanced)
         {
             shader = LoadShaderFromMemory(Shaders.LitVertex(instanced), Shaders.LitFragment);
+            WarnIfFallback(shader, instanced ? "instanced lit" : "lit");
             if (instanced)
             {
                 instanceAttrib = GetShaderLocationAttrib(shader, "instanceTransform");
@@ -124,6 +125,7 @@ internal sealed unsafe class WorldRenderer
         single = new LitShader(false);
         instanced = new LitShader(true);
         sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
+        WarnIfFallback(sky, "sky");
         skyResolution = GetShaderLocation(sky, "uResolution");
         skyRight = GetShaderLocation(sky, "uRight");
         skyUp = GetShaderLocation(sky, "uUp");
@@ -131,6 +133,13 @@ internal sealed unsafe class WorldRenderer
         skyTan = GetShaderLocation(sky, "uTan");
         skyHorizon = GetShaderLocation(sky, "uHorizon");
         skyZenith = GetShaderLocation(sky, "uZenith");
+    }
+
+    /// <summary>raylib quietly swaps in its default shader when ours does not compile.</summary>
+    static void WarnIfFallback(Rl.Shader shader, string what)
+    {
+        if (shader.Id == Rl.Rlgl.GetShaderIdDefault())
+            HostLog.Warn($"the {what} shader did not compile; drawing without lighting");
     }
 
     public void Unload()
