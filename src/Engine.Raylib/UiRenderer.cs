@@ -181,6 +181,7 @@ internal sealed class UiRenderer
         {
             n = RectFan(startAngle, sweep, dirSign, hw, hh);
         }
+        Rl.Rlgl.CheckRenderBatchLimit((n - 1) * 3);
         Rl.Rlgl.SetTexture(tex.Id);
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
         Rl.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
