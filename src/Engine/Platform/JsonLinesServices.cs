@@ -29,12 +29,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
 
     public Task<string> CheckDependenciesAsync()
     {
+        var status = enabled ? AnalyticsNames.Available : AnalyticsNames.Disabled;
+        // No delay: answered at once, so a run on the fixed headless clock stays repeatable.
+        if (readyDelay <= TimeSpan.Zero) return Task.FromResult(status);
         var delay = readyDelay;
-        bool on = enabled;
         return Task.Run(async () =>
         {
             await Task.Delay(delay).ConfigureAwait(false);
-            return on ? AnalyticsNames.Available : AnalyticsNames.Disabled;
+            return status;
         });
     }
 

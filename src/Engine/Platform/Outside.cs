@@ -69,12 +69,13 @@ public static class OutsideServices
     /// <summary>
     /// Installs the desktop analytics and attribution files of <paramref name="folder"/>, as set in
     /// its services.json. Disposing the handle closes the files and puts the previous services back.
+    /// <paramref name="analyticsReadyDelay"/> is real time; null takes the service's usual delay.
     /// </summary>
-    public static IDisposable InstallDesktop(string folder)
+    public static IDisposable InstallDesktop(string folder, TimeSpan? analyticsReadyDelay = null)
     {
         var settings = ServiceSettings.Load(folder);
         var installed = new DesktopInstall(Analytics, Attribution);
-        Analytics = installed.analytics = new JsonLinesAnalytics(folder, settings);
+        Analytics = installed.analytics = new JsonLinesAnalytics(folder, settings, analyticsReadyDelay);
         Attribution = installed.attribution = new JsonLinesAttribution(folder, settings);
         HostLog.Info($"analytics {(settings.AnalyticsEnabled ? "on" : "off")}, attribution {(settings.AttributionEnabled ? "on" : "off")} (see {ServiceSettings.FileName})");
         return installed;
