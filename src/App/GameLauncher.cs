@@ -55,10 +55,16 @@ public static class GameLauncher
             stderr.WriteLine($"chasefield: no log file ({e.Message})");
         }
         Debug.AddSink(console);
+        IDisposable? outside = null;
 
         try
         {
             HostLog.Info($"Chasefield {Application.version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
+            // The real run reports to files in the data folder; tests that boot through Boot keep their fakes.
+            // Headless frames take microseconds, so a real-time readiness delay would land at a
+            // different frame every run; there the check answers at once.
+            outside = Chasefield.Engine.Platform.OutsideServices.InstallDesktop(DataFolder.Path,
+                options.Headless ? TimeSpan.Zero : null);
             if (options.ScreenshotFile is not null && options.Headless)
                 HostLog.Warn("--screenshot needs the window; ignored with --headless");
 
@@ -79,6 +85,7 @@ public static class GameLauncher
         }
         finally
         {
+            outside?.Dispose();
             Debug.RemoveSink(console);
             if (fileLog is not null)
             {

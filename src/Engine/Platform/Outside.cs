@@ -8,6 +8,19 @@ public readonly record struct AnalyticsParameter(string Name, object Value)
     public static AnalyticsParameter Of(string name, double value) => new(name, value);
 }
 
+/// <summary>Names the analytics service defines itself, as opposed to the game's own vocabulary.</summary>
+public static class AnalyticsNames
+{
+    /// <summary>Readiness status of a service that can take calls.</summary>
+    public const string Available = "Available";
+    /// <summary>Readiness status of a service the player has switched off.</summary>
+    public const string Disabled = "Disabled";
+
+    /// <summary>The service's standard screen-view event and its screen-name parameter.</summary>
+    public const string ScreenViewEvent = "screen_view";
+    public const string ScreenNameParameter = "screen_name";
+}
+
 /// <summary>The analytics service the game reports to.</summary>
 public interface IAnalyticsSdk
 {
@@ -36,7 +49,7 @@ public interface IAttributionSdk
 /// <summary>Ready at once, records nothing: used until a real sink is installed.</summary>
 public sealed class NullAnalytics : IAnalyticsSdk
 {
-    public Task<string> CheckDependenciesAsync() => Task.FromResult("Available");
+    public Task<string> CheckDependenciesAsync() => Task.FromResult(AnalyticsNames.Available);
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) { }
     public void SetUserProperty(string name, string value) { }
 }
@@ -52,4 +65,36 @@ public static class OutsideServices
 {
     public static IAnalyticsSdk Analytics { get; set; } = new NullAnalytics();
     public static IAttributionSdk Attribution { get; set; } = new RecordingAttribution();
+
+    /// <summary>
+    /// Installs the desktop analytics and attribution files of <paramref name="folder"/>, as set in
+    /// its services.json. Disposing the handle closes the files and puts the previous services back.
+    /// <paramref name="analyticsReadyDelay"/> is real time; null takes the service's usual delay.
+    /// </summary>
+    public static IDisposable InstallDesktop(string folder, TimeSpan? analyticsReadyDelay = null)
+    {
+        var settings = ServiceSettings.Load(folder);
+        var installed = new DesktopInstall(Analytics, Attribution);
+        Analytics = installed.analytics = new JsonLinesAnalytics(folder, settings, analyticsReadyDelay);
+        Attribution = installed.attribution = new JsonLinesAttribution(folder, settings);
+        HostLog.Info($"analytics {(settings.AnalyticsEnabled ? "on" : "off")}, attribution {(settings.AttributionEnabled ? "on" : "off")} (see {ServiceSettings.FileName})");
+        return installed;
+    }
+
+    sealed class DesktopInstall(IAnalyticsSdk previousAnalytics, IAttributionSdk previousAttribution) : IDisposable
+    {
+        internal JsonLinesAnalytics? analytics;
+        internal JsonLinesAttribution? attribution;
+
+        public void Dispose()
+        {
+            // Only undo our own installation: a test may have swapped in fakes since.
+            if (ReferenceEquals(Analytics, analytics)) Analytics = previousAnalytics;
+            if (ReferenceEquals(Attribution, attribution)) Attribution = previousAttribution;
+            analytics?.Dispose();
+            attribution?.Dispose();
+            analytics = null;
+            attribution = null;
+        }
+    }
 }

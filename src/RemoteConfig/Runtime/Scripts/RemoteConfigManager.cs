@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Corvane.Core.Runtime.EventManager;
 using Corvane.Core.Runtime.Singletons;
 using Corvane.Tracking;
@@ -12,31 +13,34 @@ public sealed class RemoteConfigFetched : GameEvent
     public bool IsSuccess;
 }
 
-/// <summary>Editor data of the remote values.</summary>
-public sealed class RemoteConfigData
-{
-    public bool isGetRemoteConfig;
-}
-
 /// <summary>Named tuning values; boot waits until they are settled.</summary>
 [Singleton("RemoteConfigManager", true)]
 [DefaultExecutionOrder(-4999)]
 public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
 {
+    const string MissingParameter = "REMOTE CONFIG : cannot find parameter : ";
+
     public RemoteFetchStatus FetchStatus { get; private set; } = RemoteFetchStatus.NotFetch;
+    /// <summary>The fetch is over, well or badly, or none was wanted.</summary>
     public bool isFetchSuccess;
-    public RemoteConfigData remoteConfigData = new();
+    public RemoteConfigData remoteConfigData = RemoteConfigData.CreateDefault();
+    public IRemoteConfig? remoteConfigModule;
     readonly RemoteConfigFetched _remoteConfigFetchedEvent = new();
 
-    protected override void Init() => StartCoroutine(Settle());
+    public RemoteConfigFetched FetchedEvent => _remoteConfigFetchedEvent;
 
-    IEnumerator Settle()
+    protected override void Init() => StartCoroutine(SettleValues());
+
+    IEnumerator SettleValues()
     {
+        // A remote service is only asked once analytics is up; the defaults wait with it.
         yield return new WaitUntil(() => TrackingManager.Instance && TrackingManager.Instance!.analytics_init);
+        remoteConfigData.SetDefaultValue();
         if (remoteConfigData.isGetRemoteConfig)
         {
-            // No remote service is wired in: the fetch never reports and boot waits out its limit.
             FetchStatus = RemoteFetchStatus.Fetching;
+            remoteConfigModule = new SdkRemoteConfig(this);
+            remoteConfigModule.Init();
         }
         else
         {
@@ -45,5 +49,58 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
         }
     }
 
-    public RemoteConfigFetched FetchedEvent => _remoteConfigFetchedEvent;
+    /// <summary>Called by the fetch module when its fetch ends; a failed fetch leaves the defaults in force.</summary>
+    public void OnRemoteConfigFetched(bool isSuccess)
+    {
+        if (isSuccess && remoteConfigModule is not null)
+        {
+            var dict = remoteConfigData.RemoteConfigDict ??= new Dictionary<string, object>();
+            foreach (var entry in remoteConfigData.RemoteConfigList)
+            {
+                object fetched;
+                switch (entry.type)
+                {
+                    case RemoteConfigType.BOOL:
+                        bool b = remoteConfigModule.GetBoolValue(entry.key);
+                        entry.value = b.ToString();
+                        fetched = b;
+                        break;
+                    case RemoteConfigType.INT:
+                        int i = remoteConfigModule.GetIntValue(entry.key);
+                        entry.value = i.ToString(CultureInfo.InvariantCulture);
+                        fetched = i;
+                        break;
+                    default:
+                        string s = remoteConfigModule.GetStringValue(entry.key) ?? "";
+                        entry.value = s;
+                        fetched = s;
+                        break;
+                }
+                dict[entry.key] = fetched;
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "<color=cyan>{0} = {1}</color>", entry.key, fetched));
+            }
+        }
+        isFetchSuccess = true;
+        Debug.Log("RemoteConfig Fetched " + isFetchSuccess);
+    }
+
+    public int GetInt(string remoteParam) => Get(remoteParam, 0);
+
+    public bool GetBool(string remoteParam) => Get(remoteParam, false);
+
+    public string GetString(string remoteParam) => Get(remoteParam, "");
+
+    T Get<T>(string remoteParam, T empty)
+    {
+        var dict = remoteConfigData.RemoteConfigDict;
+        if (dict is null || remoteParam is null || !dict.TryGetValue(remoteParam, out var value))
+        {
+            Debug.LogError(MissingParameter + remoteParam);
+            return empty;
+        }
+        if (value is T typed) return typed;
+        // Asking an entry for another type than its own is a caller's mistake; answer as if absent.
+        Debug.LogError($"REMOTE CONFIG : parameter {remoteParam} is a {value.GetType().Name}, not a {typeof(T).Name}");
+        return empty;
+    }
 }

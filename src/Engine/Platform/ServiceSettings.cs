@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Chasefield.Engine.Platform;
+
+/// <summary>
+/// The one settings file of the desktop outside services (services.json in the data folder).
+/// Written with defaults when missing; a damaged file is set aside and defaults are used, so a
+/// bad hand edit never stops the game.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string FileName = "services.json";
+
+    readonly JsonObject root;
+
+    ServiceSettings(JsonObject root)
+    {
+        this.root = root;
+        AnalyticsEnabled = Enabled("analytics");
+        AttributionEnabled = Enabled("attribution");
+    }
+
+    /// <summary>False when the player opted out of analytics.</summary>
+    public bool AnalyticsEnabled { get; }
+
+    /// <summary>False when the player opted out of attribution records.</summary>
+    public bool AttributionEnabled { get; }
+
+    /// <summary>A copy of one section (empty when absent or not an object), for the service that owns it.</summary>
+    public JsonObject Section(string name) =>
+        root[name] is JsonObject o ? (JsonObject)o.DeepClone() : new JsonObject();
+
+    public static ServiceSettings Defaults() => new(DefaultRoot());
+
+    static JsonObject DefaultRoot() => new()
+    {
+        ["analytics"] = new JsonObject { ["enabled"] = true },
+        ["attribution"] = new JsonObject { ["enabled"] = true },
+        // Filled in by the local ad network.
+        ["ads"] = new JsonObject(),
+    };
+
+    static readonly JsonDocumentOptions readOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads the file in <paramref name="folder"/>, creating it with defaults on first run.</summary>
+    public static ServiceSettings Load(string folder)
+    {
+        var path = System.IO.Path.Combine(folder, FileName);
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                WriteDefaults(path);
+                return Defaults();
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostLog.Warn($"Could not read {path} ({e.Message}); outside services use their defaults");
+            return Defaults();
+        }
+
+        try
+        {
+            var parsed = JsonNode.Parse(text, documentOptions: readOptions) as JsonObject
+                ?? throw new JsonException("the file is not a JSON object");
+            return new ServiceSettings(parsed);
+        }
+        catch (JsonException e)
+        {
+            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(path, aside, overwrite: true); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
+            HostLog.Warn($"Service settings file was damaged ({e.Message}); kept it as {aside} and started from defaults");
+            if (!File.Exists(path)) WriteDefaults(path);
+            return Defaults();
+        }
+    }
+
+    bool Enabled(string section)
+    {
+        if (root[section] is not JsonObject o || o["enabled"] is not JsonNode node) return true;
+        if (node is JsonValue v)
+        {
+            if (v.TryGetValue(out bool b)) return b;
+            if (v.TryGetValue(out string? s))
+            {
+                if (string.Equals(s.Trim(), "true", StringComparison.OrdinalIgnoreCase)) return true;
+                if (string.Equals(s.Trim(), "false", StringComparison.OrdinalIgnoreCase)) return false;
+            }
+        }
+        HostLog.Warn($"{FileName}: \"{section}.enabled\" should be true or false, not {node.ToJsonString()}; using true");
+        return true;
+    }
+
+    static void WriteDefaults(string path)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            File.WriteAllText(tmp, DefaultRoot().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostLog.Warn($"Could not write default service settings to {path}: {e.Message}");
+        }
+    }
+}
