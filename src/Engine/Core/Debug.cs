@@ -50,7 +50,10 @@ public static class Debug
         lock (gate) errorCount++;
         var where = context is null ? "" : $" in {context.GetType().Name} '{SafeName(context)}'";
         if (hook is not null) where += $" ({hook})";
-        Write(LogType.Exception, $"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}");
+        var line = $"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}";
+        // What the loop caught is the host's business: it reaches the log file even with game lines off.
+        if (hook is not null) Dispatch(LogType.Exception, "[host] " + line);
+        else Write(LogType.Exception, line);
     }
 
     static string SafeName(Object o)
