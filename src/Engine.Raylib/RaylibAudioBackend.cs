@@ -43,7 +43,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default device; null when there is none (the caller then stays silent).</summary>
     public static RaylibAudioBackend? TryCreate()
     {
-        InitAudioDevice();
+        // Without a sound card the audio libraries print pages of noise; the one host line below says it all.
+        NativeQuiet.Run(InitAudioDevice);
         if (IsAudioDeviceReady()) return new RaylibAudioBackend();
         HostLog.Info("no audio device available; sound is off");
         return null;

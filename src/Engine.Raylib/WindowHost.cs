@@ -142,6 +142,7 @@ public sealed class WindowHost : IHost
 
         bool focused = IsWindowFocused();
         if (focused != Application.isFocused) world.NotifyFocus(focused);
+        bool minimized = false;
         var sw = new Stopwatch();
         long last = Stopwatch.GetTimestamp();
         try
@@ -153,6 +154,8 @@ public sealed class WindowHost : IHost
                 world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
                 bool nowFocused = IsWindowFocused();
                 if (nowFocused != focused) { focused = nowFocused; world.NotifyFocus(focused); }
+                bool nowMinimized = IsWindowMinimized();
+                if (nowMinimized != minimized) { minimized = nowMinimized; world.NotifyPause(minimized); }
 
                 options.BeforeFrame?.Invoke(world);
                 float dt = framesDone == 0 ? 1f / 60f : GetFrameTime();
@@ -250,6 +253,13 @@ public sealed class WindowHost : IHost
     void SampleInput()
     {
         var input = world.Input;
+        // A replay owns keys and pointer while it runs; the real devices would undo its presses.
+        if (!input.scriptDriven) SampleKeysAndPointer(input);
+        SampleGamepad(input);
+    }
+
+    void SampleKeysAndPointer(InputState input)
+    {
         foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((Rl.KeyboardKey)(int)k));
         // A key pressed and released between two frames only shows up in the queue.
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
@@ -268,7 +278,10 @@ public sealed class WindowHost : IHost
         input.SetMouseButton(1, IsMouseButtonDown(Rl.MouseButton.Right));
         input.SetMouseButton(2, IsMouseButtonDown(Rl.MouseButton.Middle));
         input.mouseScrollDelta = GetMouseWheelMoveV();
+    }
 
+    static void SampleGamepad(InputState input)
+    {
         bool pad = IsGamepadAvailable(0);
         input.gamepadConnected = pad;
         if (pad)
