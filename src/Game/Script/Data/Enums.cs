@@ -1,15 +1,3 @@
-/// <summary>The playable maps; a map's scene build index is its value plus one.</summary>
-public enum MapType
-{
-    Backroom = 1,
-    City = 2,
-    Construct = 3,
-    Hotel = 4,
-    FlatGrass = 5,
-    CarPark = 6,
-    Maze = 7,
-}
-
 public enum BGSoundType
 {
     Menu = 0,

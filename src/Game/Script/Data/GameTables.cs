@@ -1,0 +1,119 @@
+// Record tables of the game's content. Rows are plain data filled by the content loader; row i of
+// each of the four record tables describes enumeration value i, so lookups by position and by
+// search agree.
+
+/// <summary>One gun.</summary>
+public sealed class RawRifleData
+{
+    public GunType GunType;
+    public BuyType BuyType;
+    /// <summary>Magazine size.</summary>
+    public int Ammo;
+    /// <summary>Damage of one projectile hit.</summary>
+    public int Damage;
+    /// <summary>Launch impulse of a projectile.</summary>
+    public int Speed;
+    /// <summary>Shots per second; 0 or less means no pause between shots.</summary>
+    public int FireRate;
+    public int ReloadTime;
+    public int GunName;
+}
+
+public sealed class RawRifleDataData
+{
+    public List<RawRifleData> rawRifleDatas = new();
+
+    public RawRifleData? Find(GunType gunType) => DataLookup.First(rawRifleDatas, r => r.GunType == gunType);
+}
+
+/// <summary>One allied soldier kind.</summary>
+public sealed class RawSoldier
+{
+    public AllyType AllyType;
+    public BuyType BuyType;
+    public int Hp;
+    public int Damage;
+    /// <summary>Navigation agent speed.</summary>
+    public int Speed;
+    /// <summary>Seconds between attacks.</summary>
+    public int AttackCooldown;
+    /// <summary>Rewarded videos needed to unlock it.</summary>
+    public int CountVid;
+    /// <summary>Show the videos-watched counter on its catalogue item.</summary>
+    public bool DoubleVid;
+}
+
+public sealed class RawSoldierData
+{
+    public List<RawSoldier> rawSoldiers = new();
+
+    public RawSoldier? Find(AllyType allyType) => DataLookup.First(rawSoldiers, r => r.AllyType == allyType);
+}
+
+/// <summary>One hostile bot kind.</summary>
+public sealed class RawEnemySandBox
+{
+    public EnemyType EnemyType;
+    public BuyType BuyType;
+    public int Hp;
+    public int Damage;
+    public int Speed;
+    public int AttackCooldown;
+}
+
+public sealed class RawEnemySandBoxData
+{
+    public List<RawEnemySandBox> rawEnemySandBoxs = new();
+
+    public RawEnemySandBox? Find(EnemyType enemyType) => DataLookup.First(rawEnemySandBoxs, r => r.EnemyType == enemyType);
+}
+
+/// <summary>One drivable car.</summary>
+public sealed class RawCarSandBox
+{
+    public Cars Cars;
+    public BuyType BuyType;
+}
+
+public sealed class RawCarSandBoxData
+{
+    public List<RawCarSandBox> rawCarSandBoxs = new();
+
+    public RawCarSandBox? Find(Cars car) => DataLookup.First(rawCarSandBoxs, r => r.Cars == car);
+}
+
+/// <summary>Row search shared by the tables; a missing table or list finds nothing.</summary>
+public static class DataLookup
+{
+    public static T? First<T>(List<T>? rows, Predicate<T> match) where T : class
+    {
+        if (rows is null) return null;
+        foreach (var row in rows)
+            if (row is not null && match(row)) return row;
+        return null;
+    }
+
+    public static RawRifleData? Find(RawRifleDataData? table, GunType type) => table?.Find(type);
+    public static RawSoldier? Find(RawSoldierData? table, AllyType type) => table?.Find(type);
+    public static RawEnemySandBox? Find(RawEnemySandBoxData? table, EnemyType type) => table?.Find(type);
+    public static RawCarSandBox? Find(RawCarSandBoxData? table, Cars type) => table?.Find(type);
+}
+
+/// <summary>
+/// The fighting numbers a bot or soldier starts with. A kind without a row still fights, with
+/// middling numbers; its attack pause is left to the behaviour (null here).
+/// </summary>
+public readonly record struct UnitStats(int Hp, int Damage, int Speed, int? AttackCooldown)
+{
+    public const int FallbackHp = 100;
+    public const int FallbackDamage = 10;
+    public const int FallbackSpeed = 5;
+
+    public static UnitStats Fallback => new(FallbackHp, FallbackDamage, FallbackSpeed, null);
+
+    public static UnitStats From(RawEnemySandBox? row)
+        => row is null ? Fallback : new(row.Hp, row.Damage, row.Speed, row.AttackCooldown);
+
+    public static UnitStats From(RawSoldier? row)
+        => row is null ? Fallback : new(row.Hp, row.Damage, row.Speed, row.AttackCooldown);
+}
