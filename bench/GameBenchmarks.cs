@@ -8,6 +8,7 @@ public static class GameBenchmarks
     public static void RegisterAll()
     {
         Benchmarks.Register("profile.save.ms", "ms", ProfileSaveMs);
+        Benchmarks.Register("mapload", MapLoads);
         Benchmarks.Register(HeadlessBenchmarks.HomeFps, "fps", () =>
         {
             var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
@@ -58,6 +59,49 @@ public static class GameBenchmarks
             PlayerPrefs.Reload();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// mapload.NAME.ms: the frame that builds a map scene on top of home, headless; the median
+    /// of three loads of each map.
+    /// </summary>
+    static IEnumerable<Figure> MapLoads()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
+        var figures = new List<Figure>();
+        try
+        {
+            var (world, _) = GameLauncher.Boot(new LaunchOptions { Headless = true, DataDir = dir });
+            BootToHome(world);
+            foreach (var map in Enum.GetValues<MapType>())
+            {
+                var times = new List<double>();
+                for (int run = 0; run < 4; run++)
+                {
+                    var ui = UIManager.Instance!;
+                    ui.SelectMapPanel.mapItems.First(m => m.mapType == map).OnSelect();
+                    double longest = 0;
+                    for (int i = 0; i < 600 && !(MapController.Instance && MapController.Instance!.MapType == map && GameController.PlayStartedAt >= 0 && !GameController.Instance!.IsUnloading); i++)
+                    {
+                        var sw = System.Diagnostics.Stopwatch.StartNew();
+                        world.RunFrame(1f / 60f);
+                        longest = Math.Max(longest, sw.Elapsed.TotalMilliseconds);
+                    }
+                    if (run > 0) times.Add(longest); // the first load of the process also pays for JIT
+                    GameController.ResetPlayClock();
+                    GameController.Instance!.DestroyMap();
+                    for (int i = 0; i < 10; i++) world.RunFrame(1f / 60f);
+                }
+                times.Sort();
+                figures.Add(new Figure($"mapload.{map}.ms", times[times.Count / 2], "ms"));
+            }
+        }
+        finally
+        {
+            DataFolder.Override(null);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        return figures;
     }
 
     static void BootToHome(World world)

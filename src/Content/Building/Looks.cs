@@ -18,6 +18,10 @@ public static class Looks
     /// <summary>One unit cube shared by every box; size comes from the object's scale.</summary>
     public static Mesh UnitBox => unitBox is not null && Object.IsAlive(unitBox) ? unitBox : unitBox = Primitives.Box(Vector3.One);
 
+    public static Mesh UnitQuad => Primitives.Shared(PrimitiveType.Quad);
+    public static Mesh UnitCylinder => Primitives.Shared(PrimitiveType.Cylinder);
+    public static Mesh UnitSphere => Primitives.Shared(PrimitiveType.Sphere);
+
     public static Mesh Box(Vector3 size)
     {
         if (boxes.TryGetValue(size, out var m) && Object.IsAlive(m)) return m;

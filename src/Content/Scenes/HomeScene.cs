@@ -39,6 +39,8 @@ public static class HomeScene
         gc.DarkSky = darkSky;
         new GameObject("SoundManager").AddComponent<SoundManager>();
         new GameObject("InstanceObjController").AddComponent<InstanceObjController>();
+        new GameObject("FastPoolManager").AddComponent<Corvane.Core.Runtime.Pool.FastPoolManager>();
+        if (GameManager.Instance) GameManager.Instance!.Pool = Entities.EntityTemplates.CreatePool();
 
         HomeUI.Build();
     }

@@ -1,0 +1,212 @@
+namespace Chasefield.Content.Entities;
+
+/// <summary>
+/// Recipes of everything spawned at run time: bots, soldiers, cars, pickups, projectiles and
+/// damage popups. Each kind gets its own look from its value, so neighbours differ at a glance.
+/// </summary>
+public static class EntityTemplates
+{
+    /// <summary>Bot kinds up to this value are flat picture cut-outs; later ones are figures.</summary>
+    public const EnemyType LastFlatBot = EnemyType.yoshie;
+
+    public static bool IsFlat(EnemyType t) => t <= LastFlatBot;
+
+    public static ObjectPool CreatePool()
+    {
+        var pool = new ObjectPool
+        {
+            projectTile = Register("ProjectTile", Projectile),
+            DamageNumbers = Register("DamageNumbers", () => DamagePopup("DamageNumbers", Color.Hex("#FFD23F"))),
+            DamageNumbersAlly = Register("DamageNumbersAlly", () => DamagePopup("DamageNumbersAlly", Color.Hex("#FF5A4F"))),
+            jetPackRewardControllers = Register("JetPackReward", JetPackPickup),
+        };
+        foreach (var t in Enum.GetValues<EnemyType>()) pool.enemySandboxs.Add(Register("Enemy_" + t, () => Bot(t)));
+        foreach (var t in Enum.GetValues<AllyType>()) pool.botAICovers.Add(Register("Ally_" + t, () => Soldier(t)));
+        foreach (var t in Enum.GetValues<Cars>()) pool.cars.Add(Register("Car_" + t, () => CarBody(t)));
+        foreach (var t in Enum.GetValues<GunType>()) pool.gunRewardControllers.Add(Register("GunReward_" + t, () => GunPickup(t)));
+        return pool;
+    }
+
+    static Template Register(string name, Func<GameObject> recipe)
+    {
+        var t = new Template(name, recipe);
+        Resources.Register(t);
+        return t;
+    }
+
+    /// <summary>A stable colour for a kind: hue spread by the golden ratio so neighbours differ.</summary>
+    public static Color KindColor(int index, float saturation = 0.65f, float value = 0.85f, float offset = 0f)
+        => Color.HSVToRGB((index * 0.618034f + offset) % 1f, saturation, value);
+
+    static Sprite? Picture<T>(SpriteMap<T> map, T key) where T : struct, Enum => map.TryGetValue(key, out var s) ? s : null;
+
+    static SpriteCollection? Sprites => GameManager.Instance ? GameManager.Instance!.spriteCollection : null;
+
+    static readonly Dictionary<Sprite, Material> pictureMaterials = new();
+
+    static Material PictureMaterial(Sprite sprite)
+    {
+        if (pictureMaterials.TryGetValue(sprite, out var m) && Object.IsAlive(m)) return m;
+        m = new Material("picture " + sprite.name)
+        {
+            mainTexture = sprite.texture,
+            unlit = true,
+            renderMode = RenderMode.Transparent,
+            doubleSided = true,
+        };
+        pictureMaterials[sprite] = m;
+        return m;
+    }
+
+    // ---------- bots ----------
+
+    static GameObject Bot(EnemyType type)
+    {
+        var root = new GameObject("Enemy " + type) { tag = Tags.Enemy, layer = Layers.Enemy };
+        var controller = root.AddComponent<EnemyController>();
+        controller.enemyType = type;
+        int i = (int)type;
+        if (IsFlat(type))
+        {
+            var holder = new GameObject("CutOut");
+            holder.transform.SetParent(root.transform, false);
+            holder.AddComponent<FaceCamera>();
+            var sprite = Sprites is null ? null : Picture(Sprites.enemies, type);
+            var quad = Primitives.CreateObject("Picture", Looks.UnitQuad, sprite is null ? Looks.Mat(KindColor(i)) : PictureMaterial(sprite), holder.transform);
+            quad.transform.localPosition = new Vector3(0, 1.5f, 0);
+            quad.transform.localScale = new Vector3(3f, 3f, 1f);
+        }
+        else
+        {
+            var body = KindColor(i, 0.55f, 0.6f);
+            var accent = KindColor(i, 0.8f, 0.95f, 0.33f);
+            float size = 0.9f + (i % 5) * 0.12f;
+            Figure.Build(root.transform, new Figure.Style(body, accent, Color.Hex("#E8D8C0"), size, HeadKind: (i % 3) switch { 0 => Figure.Head.Horned, 1 => Figure.Head.Box, _ => Figure.Head.Round }, Menacing: true));
+        }
+        return root;
+    }
+
+    // ---------- soldiers ----------
+
+    static GameObject Soldier(AllyType type)
+    {
+        var root = new GameObject("Ally " + type) { tag = Tags.Ally, layer = Layers.Ally };
+        var controller = root.AddComponent<Ally>();
+        controller.allyType = type;
+        int i = (int)type;
+        var name = type.ToString();
+        Figure.Head head = name.StartsWith("TvHead", StringComparison.Ordinal) || name.Contains("TV") ? Figure.Head.Screen
+            : name.Contains("Robot") || name.Contains("Mech") || name.Contains("Machine") ? Figure.Head.Visor
+            : name.Contains("Speaker") ? Figure.Head.Speaker
+            : Figure.Head.Round;
+        bool giant = name.StartsWith("Titan", StringComparison.Ordinal) || name.Contains("Mech") || name.Contains("WarMachines");
+        bool mech = head == Figure.Head.Visor;
+        var suit = mech ? KindColor(i, 0.35f, 0.55f) : KindColor(i, 0.5f, 0.45f, 0.5f);
+        var accent = KindColor(i, 0.75f, 0.95f);
+        Figure.Build(root.transform, new Figure.Style(suit, accent, Color.Hex("#F1C27D"), giant ? 1.5f : 1f, head, Menacing: false, Gun: true, Mechanical: mech));
+        return root;
+    }
+
+    // ---------- cars ----------
+
+    static GameObject CarBody(Cars type)
+    {
+        int i = (int)type;
+        var root = new GameObject("Car " + type) { tag = Tags.Car, layer = Layers.Car };
+        root.AddComponent<Car>().carType = type;
+        var paint = KindColor(i, 0.7f, 0.85f, 0.1f);
+        var dark = Color.Hex("#1E2228");
+        var glass = Color.Hex("#9CC7E8");
+        float length = 3.8f + (i % 4) * 0.35f;
+        float width = 1.8f + (i % 3) * 0.1f;
+        float height = i % 5 == 4 ? 1.1f : 0.75f; // every fifth is a tall van
+        float cabinLen = length * (i % 2 == 0 ? 0.5f : 0.42f);
+        var t = root.transform;
+        Looks.Block(t, "Body", new Vector3(0, 0.35f + height * 0.5f, 0), new Vector3(width, height, length), paint);
+        Looks.Block(t, "Cabin", new Vector3(0, 0.35f + height + 0.33f, -length * 0.08f), new Vector3(width * 0.86f, 0.66f, cabinLen), paint);
+        Looks.Block(t, "Windscreen", new Vector3(0, 0.35f + height + 0.33f, -length * 0.08f + cabinLen * 0.5f + 0.01f), new Vector3(width * 0.8f, 0.52f, 0.04f), glass);
+        Looks.Block(t, "RearWindow", new Vector3(0, 0.35f + height + 0.33f, -length * 0.08f - cabinLen * 0.5f - 0.01f), new Vector3(width * 0.8f, 0.5f, 0.04f), glass);
+        Looks.Block(t, "Bumper", new Vector3(0, 0.45f, length * 0.5f + 0.05f), new Vector3(width * 0.95f, 0.22f, 0.12f), dark);
+        Looks.Block(t, "BumperRear", new Vector3(0, 0.45f, -length * 0.5f - 0.05f), new Vector3(width * 0.95f, 0.22f, 0.12f), dark);
+        Looks.Block(t, "LampL", new Vector3(-width * 0.33f, 0.35f + height * 0.65f, length * 0.5f + 0.01f), new Vector3(0.32f, 0.16f, 0.04f), Color.Hex("#FFF6C8"), unlit: true);
+        Looks.Block(t, "LampR", new Vector3(width * 0.33f, 0.35f + height * 0.65f, length * 0.5f + 0.01f), new Vector3(0.32f, 0.16f, 0.04f), Color.Hex("#FFF6C8"), unlit: true);
+        foreach (var (x, z) in new[] { (-1, 1), (1, 1), (-1, -1), (1, -1) })
+        {
+            var wheel = Primitives.CreateObject("Wheel", Looks.UnitCylinder, Looks.Mat(dark), t);
+            wheel.transform.localPosition = new Vector3(x * (width * 0.5f - 0.05f), 0.38f, z * length * 0.32f);
+            wheel.transform.localRotation = MathUtil.Euler(0, 0, 90);
+            wheel.transform.localScale = new Vector3(0.76f, 0.14f, 0.76f);
+        }
+        return root;
+    }
+
+    // ---------- pickups ----------
+
+    static GameObject Pedestal(string name, Color glow, out Transform model)
+    {
+        var root = new GameObject(name);
+        var pad = Primitives.CreateObject("Pad", Looks.UnitCylinder, Looks.Mat(Color.Hex("#2B3140")), root.transform);
+        pad.transform.localScale = new Vector3(1.3f, 0.08f, 1.3f);
+        pad.transform.localPosition = new Vector3(0, 0.08f, 0);
+        var ring = Primitives.CreateObject("Glow", Looks.UnitCylinder, Looks.Mat(glow, unlit: true), root.transform);
+        ring.transform.localScale = new Vector3(1.05f, 0.09f, 1.05f);
+        ring.transform.localPosition = new Vector3(0, 0.1f, 0);
+        model = new GameObject("Model").transform;
+        model.SetParent(root.transform, false);
+        var spin = root.AddComponent<PickupSpin>();
+        spin.model = model;
+        return root;
+    }
+
+    static GameObject GunPickup(GunType type)
+    {
+        int i = (int)type;
+        var root = Pedestal("GunReward " + type, Color.Hex("#FFB423"), out var model);
+        root.AddComponent<GunRewardController>().rifleType = type;
+        GunModel.Build(model, type, 1.4f);
+        return root;
+    }
+
+    static GameObject JetPackPickup()
+    {
+        var root = Pedestal("JetPackReward", Color.Hex("#3FD0FF"), out var model);
+        root.AddComponent<JetPackRewardController>();
+        var metal = Color.Hex("#9AA3AF");
+        var red = Color.Hex("#D8342C");
+        Looks.Block(model, "Frame", new Vector3(0, 0, 0), new Vector3(0.7f, 0.75f, 0.18f), Color.Hex("#3A404A"));
+        foreach (var x in new[] { -0.2f, 0.2f })
+        {
+            var tank = Primitives.CreateObject("Tank", Looks.UnitCylinder, Looks.Mat(metal), model);
+            tank.transform.localPosition = new Vector3(x, 0.02f, -0.2f);
+            tank.transform.localScale = new Vector3(0.28f, 0.42f, 0.28f);
+            var cap = Primitives.CreateObject("Cap", Looks.UnitCylinder, Looks.Mat(red), model);
+            cap.transform.localPosition = new Vector3(x, 0.46f, -0.2f);
+            cap.transform.localScale = new Vector3(0.3f, 0.05f, 0.3f);
+            var nozzle = Primitives.CreateObject("Nozzle", Looks.UnitCylinder, Looks.Mat(Color.Hex("#FF8A1F"), unlit: true), model);
+            nozzle.transform.localPosition = new Vector3(x, -0.45f, -0.2f);
+            nozzle.transform.localScale = new Vector3(0.16f, 0.05f, 0.16f);
+        }
+        return root;
+    }
+
+    // ---------- shots and numbers ----------
+
+    static GameObject Projectile()
+    {
+        var root = new GameObject("ProjectTile");
+        root.AddComponent<ProjectTile>();
+        var ball = Primitives.CreateObject("Glow", Looks.UnitSphere, Looks.Mat(Color.Hex("#FFE27A"), unlit: true), root.transform);
+        ball.transform.localScale = new Vector3(0.22f);
+        return root;
+    }
+
+    static GameObject DamagePopup(string name, Color color)
+    {
+        var root = new GameObject(name);
+        var number = root.AddComponent<DamageNumber>();
+        number.color = color;
+        var ext = root.AddComponent<DamagePopupExtension>();
+        ext.damageNumber = number;
+        return root;
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>A drivable car placed on the map.</summary>
+public class Car : MonoBehaviour
+{
+    public Cars carType;
+}

@@ -1,0 +1,59 @@
+using Corvane.Core.Runtime.Pool;
+
+/// <summary>
+/// The templates of everything spawned at run time. Bots, soldiers, cars and pickups are built
+/// fresh and destroyed when they go; projectiles and damage popups go back to their pools.
+/// </summary>
+public sealed class ObjectPool
+{
+    public Template projectTile = null!;
+    public Template DamageNumbers = null!;
+    public Template DamageNumbersAlly = null!;
+    public Template jetPackRewardControllers = null!;
+    /// <summary>One bot template per <see cref="EnemyType"/>, at the index of its value.</summary>
+    public List<Template> enemySandboxs = new();
+    /// <summary>One soldier template per <see cref="AllyType"/>.</summary>
+    public List<Template> botAICovers = new();
+    /// <summary>One car template per <see cref="Cars"/> value.</summary>
+    public List<Template> cars = new();
+    /// <summary>One gun pickup template per <see cref="GunType"/>.</summary>
+    public List<Template> gunRewardControllers = new();
+
+    static T? Take<T>(Template? template, Vector3 position) where T : Component
+    {
+        var pool = FastPoolManager.GetPool(template, true);
+        return pool?.FastInstantiate<T>(position, Quaternion.Identity, null);
+    }
+
+    static Template? At(List<Template> list, int index) => index >= 0 && index < list.Count ? list[index] : null;
+
+    static void Return(Template? template, GameObject? go)
+    {
+        var pool = FastPoolManager.GetPool(template, true);
+        pool?.FastDestroy(go);
+    }
+
+    public ProjectTile? InstantiateProjectile(Vector3 position) => Take<ProjectTile>(projectTile, position);
+    public void DestroyProjectile(ProjectTile projectile) => Return(projectTile, projectile ? projectile.gameObject : null);
+
+    public Ally? InstantiateBot(AllyType botType, Vector3 position) => Take<Ally>(At(botAICovers, (int)botType), position);
+    public void DestroyBot(AllyType botType, GameObject? obj) => Object.Destroy(obj);
+
+    public EnemyController? InstantiateEnemy(EnemyType enemyType, Vector3 position) => Take<EnemyController>(At(enemySandboxs, (int)enemyType), position);
+    public void DestroyEnemyAI(EnemyType enemyType, GameObject? obj) => Object.Destroy(obj);
+
+    public Car? InstantiateCar(Cars carType, Vector3 position) => Take<Car>(At(cars, (int)carType), position);
+    public void DestroyCar(Cars carType, GameObject? obj) => Object.Destroy(obj);
+
+    public GunRewardController? InstantiateGunReward(GunType gunType, Vector3 position) => Take<GunRewardController>(At(gunRewardControllers, (int)gunType), position);
+    public void DestroyGunReward(GunType gunType, GameObject? obj) => Object.Destroy(obj);
+
+    public DamagePopupExtension? InstantiateDamage(Vector3 position) => Take<DamagePopupExtension>(DamageNumbers, position);
+    public void DestroyDamageText(GameObject? obj) => Return(DamageNumbers, obj);
+
+    public JetPackRewardController? InstantiateJetPackReward(Vector3 position) => Take<JetPackRewardController>(jetPackRewardControllers, position);
+    public void DestroyJetPackReward(GameObject? obj) => Object.Destroy(obj);
+
+    public DamagePopupExtension? InstantiateDamageAlly(Vector3 position) => Take<DamagePopupExtension>(DamageNumbersAlly, position);
+    public void DestroyDamageTextAlly(GameObject? obj) => Return(DamageNumbersAlly, obj);
+}
