@@ -184,11 +184,17 @@ internal sealed partial class PhysicsScene
         hits.Add(h);
     }
 
-    void SortHits() => CollectionsMarshal.AsSpan(hits).Sort(new ByDistance());
-
-    readonly struct ByDistance : IComparer<RaycastHit>
+    /// <summary>Insertion sort: hit lists are short, and the library sorts allocate a comparer.</summary>
+    void SortHits()
     {
-        public int Compare(RaycastHit x, RaycastHit y) => x.distance.CompareTo(y.distance);
+        var span = CollectionsMarshal.AsSpan(hits);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var h = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].distance > h.distance) { span[j + 1] = span[j]; j--; }
+            span[j + 1] = h;
+        }
     }
 
     /// <summary>
