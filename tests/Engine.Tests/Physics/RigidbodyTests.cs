@@ -135,7 +135,11 @@ public class RigidbodyTests
         Scene.Seconds(2f);
 
         float upright = Vector3.Dot(go.transform.up, Vector3.UnitY);
-        if (frozen) Assert.True(upright > 0.999f, $"up·Y = {upright}");
+        if (frozen)
+        {
+            Assert.True(upright > 0.999f, $"up·Y = {upright}");
+            Scene.AssertNear(1f, go.transform.position.Y, 0.05f, "a 2 m capsule stands with its centre 1 m up");
+        }
         else Assert.True(upright < 0.9f, $"control: an unfrozen capsule should tip, up·Y = {upright}");
     }
 
