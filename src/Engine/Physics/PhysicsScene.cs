@@ -46,8 +46,6 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     readonly HashSet<long> ignoredPairs = new();
     readonly Dictionary<(Mesh, Vector3), TriangleMesh> meshCache = new();
 
-    float lastStep = 0.02f;
-
     public static PhysicsScene Get()
     {
         var w = World.Current;
@@ -400,7 +398,6 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     internal void Step(float dt)
     {
         if (disposed || dt <= 0f) return;
-        lastStep = dt;
         SyncTransforms(dt);
         world.Gravity = J.V(settings.gravity);
         int awake = world.RigidBodies.ActiveCount;
