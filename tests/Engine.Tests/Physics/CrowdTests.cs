@@ -1,0 +1,51 @@
+namespace Chasefield.Engine.Tests.PhysicsTests;
+
+[Collection("World")]
+public class CrowdTests
+{
+    public CrowdTests() => World.Reset();
+
+    [Fact]
+    public void A_crowd_large_enough_for_worker_threads_lands_and_reports_on_the_main_thread()
+    {
+        Scene.Ground();
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 300; i++)
+            balls.Add(Scene.Ball(new Vector3((i % 20) * 1.5f - 15f, 1f, (i / 20) * 1.5f - 11f)));
+        var log = balls[5].gameObject.AddComponent<Recorder>();
+
+        Scene.Seconds(4f);
+
+        Assert.All(balls, b => Assert.InRange(b.transform.position.Y, 0.45f, 0.55f));
+        Assert.Equal(1, log.collisionEnter);
+        Assert.Equal([Environment.CurrentManagedThreadId], log.threads);
+    }
+
+    [Fact]
+    public void Steady_stepping_and_queries_allocate_nothing()
+    {
+        Scene.Ground();
+        var volume = Scene.Box(new Vector3(0, 2, 0), new Vector3(12, 4, 12), name: "volume");
+        volume.isTrigger = true;
+        volume.gameObject.AddComponent<Recorder>();
+        for (int i = 0; i < 40; i++)
+            Scene.Ball(new Vector3((i % 8) * 1.2f - 5f, 0.5f + (i / 8) * 1.1f, 0)).gameObject.AddComponent<Recorder>();
+        var hits = new RaycastHit[3];
+        var found = new Collider[8];
+        void Queries()
+        {
+            Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 50f);
+            Physics.RaycastNonAlloc(new Vector3(-20, 0.5f, 0), Vector3.UnitX, hits, 50f);
+            Physics.SphereCast(new Vector3(-20, 0.5f, 0), 0.4f, Vector3.UnitX, out _, 50f);
+            Physics.SphereCastNonAlloc(new Vector3(-20, 0.5f, 0), 0.4f, Vector3.UnitX, hits, 50f, Physics.DefaultRaycastLayers);
+            Physics.OverlapSphereNonAlloc(Vector3.Zero, 3f, found);
+            Physics.CheckSphere(Vector3.Zero, 1f);
+        }
+        Scene.Seconds(2f);
+        Queries();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) { World.Current.RunFrame(0.02f); Queries(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
