@@ -10,7 +10,13 @@ public static class Program
         TickBenchmarks.RegisterAll();
 
         GameBenchmarks.RegisterAll();
+        Benchmarks.Register("raycast.city", () => Figures(PhysicsBenchmarks.RaycastCity()));
+        Benchmarks.Register("spherecast500", () => Figures(PhysicsBenchmarks.SphereCast500()));
+        Benchmarks.Register("physics1000", () => Figures(PhysicsBenchmarks.Step1000()));
 
         return Benchmarks.Run(args, Console.Out);
     }
+
+    static IEnumerable<Figure> Figures(IEnumerable<(string name, double value, string unit)> figures)
+        => figures.Select(f => new Figure(f.name, f.value, f.unit));
 }
