@@ -9,6 +9,16 @@ public sealed class GameManager : Singleton<GameManager>
 {
     public PlayerProfile PlayerProfile = null!;
 
+    // Content tables, handed over by the scene that creates this manager.
+    public RawRifleDataData RawRifleDataData = null!;
+    public RawSoldierData RawSoldierData = null!;
+    public RawEnemySandBoxData RawEnemySandBox = null!;
+    public RawCarSandBoxData RawCarSandBoxData = null!;
+    public EnemyScaleData EnemyScaleData = null!;
+    public SoldierScaleData SoldierScaleData = null!;
+    public RawSoldierScaleData RawSoldierScaleData = null!;
+    public SpriteCollection spriteCollection = null!;
+
     protected override void Init()
     {
         Application.targetFrameRate = 60;
