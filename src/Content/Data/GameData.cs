@@ -69,23 +69,23 @@ public sealed class GameData
     /// <summary>Reads and checks every table in <paramref name="folder"/>; the first fault throws.</summary>
     public static GameData Load(string folder)
     {
-        var rifles = new RawRifleDataData { rawRifleDatas = ReadTable(folder, GunsFile, "rawRifleDatas", ReadRifle) };
-        CheckOneRowPerValue<RawRifleData, GunType>(folder, GunsFile, rifles.rawRifleDatas, r => r.GunType, "GunType");
+        var rifles = new RawRifleDataData { rawRifleDatas = ReadTable(folder, GunsFile, "rawRifleDatas", ReadRifle, out var rifleLines) };
+        CheckOneRowPerValue<RawRifleData, GunType>(folder, GunsFile, rifles.rawRifleDatas, rifleLines, r => r.GunType, "GunType");
 
-        var soldiers = new RawSoldierData { rawSoldiers = ReadTable(folder, SoldiersFile, "rawSoldiers", ReadSoldier) };
-        CheckOneRowPerValue<RawSoldier, AllyType>(folder, SoldiersFile, soldiers.rawSoldiers, r => r.AllyType, "AllyType");
+        var soldiers = new RawSoldierData { rawSoldiers = ReadTable(folder, SoldiersFile, "rawSoldiers", ReadSoldier, out var soldierLines) };
+        CheckOneRowPerValue<RawSoldier, AllyType>(folder, SoldiersFile, soldiers.rawSoldiers, soldierLines, r => r.AllyType, "AllyType");
 
-        var bots = new RawEnemySandBoxData { rawEnemySandBoxs = ReadTable(folder, BotsFile, "rawEnemySandBoxs", ReadBot) };
-        CheckOneRowPerValue<RawEnemySandBox, EnemyType>(folder, BotsFile, bots.rawEnemySandBoxs, r => r.EnemyType, "EnemyType");
+        var bots = new RawEnemySandBoxData { rawEnemySandBoxs = ReadTable(folder, BotsFile, "rawEnemySandBoxs", ReadBot, out var botLines) };
+        CheckOneRowPerValue<RawEnemySandBox, EnemyType>(folder, BotsFile, bots.rawEnemySandBoxs, botLines, r => r.EnemyType, "EnemyType");
 
-        var cars = new RawCarSandBoxData { rawCarSandBoxs = ReadTable(folder, CarsFile, "rawCarSandBoxs", ReadCar) };
-        CheckOneRowPerValue<RawCarSandBox, Cars>(folder, CarsFile, cars.rawCarSandBoxs, r => r.Cars, "Cars");
+        var cars = new RawCarSandBoxData { rawCarSandBoxs = ReadTable(folder, CarsFile, "rawCarSandBoxs", ReadCar, out var carLines) };
+        CheckOneRowPerValue<RawCarSandBox, Cars>(folder, CarsFile, cars.rawCarSandBoxs, carLines, r => r.Cars, "Cars");
 
-        var botScales = new RawEnemyScaleData { rawEnemyScales = ReadTable(folder, BotScalesFile, "rawEnemyScales", ReadBotScale) };
-        CheckNoDuplicatePairs(folder, BotScalesFile, botScales.rawEnemyScales, r => (r.EnemyType, r.MapType), "EnemyType");
+        var botScales = new RawEnemyScaleData { rawEnemyScales = ReadTable(folder, BotScalesFile, "rawEnemyScales", ReadBotScale, out var botScaleLines) };
+        CheckNoDuplicatePairs(folder, BotScalesFile, botScales.rawEnemyScales, botScaleLines, r => (r.EnemyType, r.MapType), "EnemyType");
 
-        var soldierScales = new RawSoldierScaleData { rawSoldierScales = ReadTable(folder, SoldierScalesFile, "rawSoldierScales", ReadSoldierScale) };
-        CheckNoDuplicatePairs(folder, SoldierScalesFile, soldierScales.rawSoldierScales, r => (r.AllyType, r.MapType), "AllyType");
+        var soldierScales = new RawSoldierScaleData { rawSoldierScales = ReadTable(folder, SoldierScalesFile, "rawSoldierScales", ReadSoldierScale, out var soldierScaleLines) };
+        CheckNoDuplicatePairs(folder, SoldierScalesFile, soldierScales.rawSoldierScales, soldierScaleLines, r => (r.AllyType, r.MapType), "AllyType");
 
         return new GameData(rifles, soldiers, bots, cars, botScales, soldierScales);
     }
@@ -172,7 +172,7 @@ public sealed class GameData
     /// Reads <c>{ "list": [ {row}, ... ] }</c>. A syntax pass first, so a broken file is reported
     /// with the row and field it broke in rather than only a byte offset.
     /// </summary>
-    static List<T> ReadTable<T>(string folder, string file, string listName, Func<RowReader, T> readRow)
+    static List<T> ReadTable<T>(string folder, string file, string listName, Func<RowReader, T> readRow, out List<int> rowLines)
     {
         var path = Path.Combine(folder, file);
         byte[] bytes;
@@ -186,7 +186,7 @@ public sealed class GameData
             throw new GameDataException(path, null, null, null, why, e);
         }
 
-        var rowLines = CheckSyntax(path, bytes, listName);
+        rowLines = CheckSyntax(path, bytes, listName);
         using var doc = JsonDocument.Parse(bytes, DocOptions);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
@@ -200,7 +200,7 @@ public sealed class GameData
         int i = 0;
         foreach (var element in list.EnumerateArray())
         {
-            int? line = i < rowLines.Count ? rowLines[i] : null;
+            int? line = LineAt(rowLines, i);
             if (element.ValueKind != JsonValueKind.Object)
                 throw new GameDataException(path, i, line, null, "a row must be an object of fields");
             var reader = new RowReader(path, i, line, element);
@@ -253,6 +253,8 @@ public sealed class GameData
         return rowLines;
     }
 
+    static int? LineAt(List<int> lines, int row) => row >= 0 && row < lines.Count ? lines[row] : null;
+
     static int LineOf(byte[] bytes, long offset)
     {
         int line = 1;
@@ -262,7 +264,7 @@ public sealed class GameData
     }
 
     /// <summary>Row i must describe value i, and there is exactly one row per value.</summary>
-    static void CheckOneRowPerValue<TRow, TEnum>(string folder, string file, List<TRow> rows, Func<TRow, TEnum> typeOf, string field)
+    static void CheckOneRowPerValue<TRow, TEnum>(string folder, string file, List<TRow> rows, List<int> lines, Func<TRow, TEnum> typeOf, string field)
         where TEnum : struct, Enum
     {
         var path = Path.Combine(folder, file);
@@ -270,13 +272,13 @@ public sealed class GameData
         for (int i = 0; i < rows.Count; i++)
         {
             if (i >= values.Length)
-                throw new GameDataException(path, i, null, field, $"one row too many: {typeof(TEnum).Name} has only {values.Length} values");
+                throw new GameDataException(path, i, LineAt(lines, i), field, $"one row too many: {typeof(TEnum).Name} has only {values.Length} values");
             var got = typeOf(rows[i]);
             if (!EqualityComparer<TEnum>.Default.Equals(got, values[i]))
             {
                 int earlier = rows.FindIndex(0, i, r => EqualityComparer<TEnum>.Default.Equals(typeOf(r), got));
                 var why = earlier >= 0 ? $"{got} already has row {earlier}" : $"rows must follow the {typeof(TEnum).Name} order";
-                throw new GameDataException(path, i, null, field, $"expected {values[i]} here but found {got}; {why}");
+                throw new GameDataException(path, i, LineAt(lines, i), field, $"expected {values[i]} here but found {got}; {why}");
             }
         }
         if (rows.Count < values.Length)
@@ -284,7 +286,7 @@ public sealed class GameData
     }
 
     /// <summary>Two sizes for one pair would silently hide the first, so the shipped files may not have them.</summary>
-    static void CheckNoDuplicatePairs<TRow, TKey>(string folder, string file, List<TRow> rows, Func<TRow, TKey> keyOf, string field)
+    static void CheckNoDuplicatePairs<TRow, TKey>(string folder, string file, List<TRow> rows, List<int> lines, Func<TRow, TKey> keyOf, string field)
         where TKey : notnull
     {
         var seen = new Dictionary<TKey, int>();
@@ -292,7 +294,7 @@ public sealed class GameData
         {
             var key = keyOf(rows[i]);
             if (seen.TryGetValue(key, out var first))
-                throw new GameDataException(Path.Combine(folder, file), i, null, field, $"{key} already has a size in row {first}");
+                throw new GameDataException(Path.Combine(folder, file), i, LineAt(lines, i), field, $"{key} already has a size in row {first}");
             seen[key] = i;
         }
     }
