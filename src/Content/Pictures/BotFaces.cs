@@ -21,6 +21,7 @@ public static class BotFaces
         public bool cheeks, brows, horns, ears, scar;
         public Color hair;
         public int hairStyle; // 0 none, 1 tufts, 2 spikes, 3 bun, 4 fringe
+        public Shape? customHead;
         public Action<Raster, Shape>? before, after;
     }
 
@@ -160,19 +161,20 @@ public static class BotFaces
                 };
                 break;
             case EnemyType.skibidi:
-                f.head = Head.Round; f.skin = new(0.95f, 0.78f, 0.62f); f.eyes = EyeStyle.Googly; f.mouth = MouthStyle.Grin; f.hairStyle = 0; f.ears = true; f.eyeY = 34; f.mouthY = 54; f.mouthW = 16;
+                f.customHead = Shape.Circle(48, 42, 30); f.skin = new(0.95f, 0.78f, 0.62f); f.eyes = EyeStyle.Googly; f.mouth = MouthStyle.Grin; f.hairStyle = 0; f.ears = false;
+                f.eyeY = 36; f.eyeGap = 12; f.eyeSize = 7.5f; f.mouthY = 56; f.mouthW = 14; f.brows = true;
                 f.before = (r, head) =>
                 {
                     var porcelain = new Color(0.96f, 0.97f, 1f);
-                    r.Outlined(Shape.Rect(30, 84, 40, 14, 4), FaceParts.Body(porcelain, 50, 90, 20), Tone.Ink, 2f);
-                    r.Outlined(Shape.Rect(66, 30, 26, 40, 6), FaceParts.Body(porcelain, 78, 50, 20), Tone.Ink, 2f);
+                    r.Outlined(Shape.Rect(70, 8, 24, 62, 5), FaceParts.Body(porcelain, 82, 36, 24), Tone.Ink, 2f);
+                    r.Outlined(Shape.Rect(74, 14, 8, 4, 1.5f), new Color(0.75f, 0.78f, 0.85f), Tone.Ink, 1.2f);
+                    r.Outlined(Shape.Poly(30, 80, 70, 80, 64, 97, 36, 97), FaceParts.Body(porcelain, 50, 88, 20), Tone.Ink, 2f);
                 };
                 f.after = (r, head) =>
                 {
                     var porcelain = new Color(0.96f, 0.97f, 1f);
-                    var bowl = Shape.Ellipse(50, 78, 40, 14);
-                    r.Outlined(bowl, FaceParts.Body(porcelain, 50, 78, 40), Tone.Ink, 2f);
-                    r.Fill(Shape.Ellipse(50, 75, 30, 7), new Color(0.75f, 0.8f, 0.88f));
+                    var bowl = Shape.Ellipse(50, 76, 44, 11).Minus(Shape.Ellipse(50, 73, 34, 6));
+                    r.Outlined(bowl, FaceParts.Body(porcelain, 50, 76, 44), Tone.Ink, 2f);
                 };
                 break;
             case EnemyType.smurf:
@@ -215,7 +217,7 @@ public static class BotFaces
     static void PaintFace(Raster r, Face f, ref PicRandom rng)
     {
         var ink = Tone.Ink;
-        var head = HeadShape(f.head);
+        var head = f.customHead ?? HeadShape(f.head);
         var (hmin, hmax) = head.Bounds;
         r.Shadow(head, new Vector2(2.5f, 3f), 3f, 0.3f);
         if (f.horns)
@@ -230,7 +232,7 @@ public static class BotFaces
             r.Outlined(Shape.Ellipse(hmin.X + 2, ey, 8, 11), FaceParts.Body(f.skin, hmin.X, ey, 10), ink, 2f);
             r.Outlined(Shape.Ellipse(hmax.X - 2, ey, 8, 11), FaceParts.Body(f.skin, hmax.X, ey, 10), ink, 2f);
         }
-        if (f.hairStyle == 3) r.Outlined(Shape.Circle(50, hmin.Y + 2, 13), FaceParts.Body(f.hair, 50, hmin.Y, 13), ink, 2f);
+        if (f.hairStyle == 3) r.Outlined(Shape.Circle(50, hmin.Y + 7, 11), FaceParts.Body(f.hair, 50, hmin.Y + 4, 11), ink, 2f);
         f.before?.Invoke(r, head);
 
         r.Outlined(head, FaceParts.Body(f.skin, 50, 52, 44), ink, 2.2f);

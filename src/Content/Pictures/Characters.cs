@@ -149,7 +149,7 @@ public static class Characters
             case Theme.Shark:
             {
                 var skin = mean ? new Color(0.25f, 0.35f, 0.55f) : new Color(0.4f, 0.6f, 0.9f);
-                r.Outlined(Shape.Poly(50, 2, 62, 24, 40, 24).Grow(2), FaceParts.Body(skin, 50, 15, 15), Ink, 2f);
+                r.Outlined(Shape.Poly(50, 5, 62, 24, 40, 24).Grow(2), FaceParts.Body(skin, 50, 15, 15), Ink, 2f);
                 var head = Shape.Ellipse(50, 52, 42, 34);
                 r.Outlined(head, FaceParts.Body(skin, 50, 52, 42), Ink, 2f);
                 r.Fill(Shape.Ellipse(50, 72, 32, 18).And(head), new Color(0.95f, 0.95f, 0.97f));
