@@ -33,8 +33,13 @@ public static class LoadingScene
 
         var bg = UIKit.Box(root, "Background", Color.Hex("#111A2B"));
         bg.rectTransform.Stretch();
-        var glow = UIKit.Box(root, "Glow", Color.Hex("#1F3A5C80"), 400f);
-        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(1500, 700));
+        var band = UIKit.Box(root, "Band", Color.Hex("#18253A"));
+        band.rectTransform.anchorMin = new Vector2(0, 0.5f);
+        band.rectTransform.anchorMax = new Vector2(1, 0.5f);
+        band.rectTransform.anchoredPosition = new Vector2(0, 90);
+        band.rectTransform.sizeDelta = new Vector2(0, 330);
+        var rule = UIKit.Box(root, "Rule", UIKit.Accent);
+        rule.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(220, 6));
 
         var title = UIKit.Label(root, "Title", "CHASEFIELD", 150, UIKit.Accent, TextAnchor.MiddleCenter, true);
         title.outline = true;
