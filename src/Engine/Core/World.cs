@@ -53,6 +53,7 @@ public sealed partial class World
     internal Action? inputStep;
     internal Action<float>? physicsStep;
     internal Action? physicsCallbacks;
+    internal Action? audioStep;
     internal Action? shutdownHooks;
 
     public int ErrorCount { get; internal set; }
@@ -446,6 +447,7 @@ public sealed partial class World
             try { draw(); }
             catch (Exception e) { ReportException(e, null, "draw"); }
         }
+        Guard(audioStep, "audio");
         routines.ResumeEndOfFrame(this);
 
         // 6. tear down what was destroyed
