@@ -87,16 +87,16 @@ public static class MapTextures
     public static Texture2D DampCarpet => Cached("damp carpet", 128, (x, y, s) =>
     {
         var c = Color.Hex("#B09C6C");
-        float stain = Fbm(x, y, s, 2, 3, 21);
-        float k = 1f + Grain(x, y, 8) * 0.18f + (stain > 0.62f ? -0.12f : 0f) + (stain - 0.5f) * 0.1f;
+        float stain = Fbm(x, y, s, 4, 3, 21);
+        float k = 1f + Grain(x, y, 8) * 0.16f + (stain - 0.5f) * 0.12f;
         return Shade(c, k);
     });
 
     /// <summary>Suspended ceiling tiles: four to a texture with grey grid lines.</summary>
     public static Texture2D CeilingTiles => Cached("ceiling tiles", 128, (x, y, s) =>
     {
-        bool line = x % 64 < 3 || y % 64 < 3;
-        var c = line ? Color.Hex("#A89E7C") : Color.Hex("#E6DDB8");
+        bool line = x % 64 < 4 || y % 64 < 4;
+        var c = line ? Color.Hex("#C4BA94") : Color.Hex("#E6DDB8");
         return Shade(c, 1f + Grain(x, y, 4) * 0.08f + (Fbm(x, y, s, 4, 2, 9) - 0.5f) * 0.06f);
     });
 
