@@ -51,7 +51,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while the clip or any one-shot is playing (also while paused).</summary>
     public bool isPlaying => playing || oneShots.Count > 0;
 
-    /// <summary>Position in the clip in seconds.</summary>
+    /// <summary>Position in the clip in seconds. Setting it moves the engine's clock only; a device voice plays on.</summary>
     public float time
     {
         get => playTime;
@@ -60,7 +60,8 @@ public sealed class AudioSource : Behaviour
 
     public void Play()
     {
-        if (clip is null || clip.length <= 0f || isDestroyed) return;
+        // A disabled source has no clock; like a switched-off speaker it stays silent.
+        if (clip is null || clip.length <= 0f || !isActiveAndEnabled) return;
         var sys = AudioSystem.For(World.Current);
         sys.StopVoice(this);
         playing = true;

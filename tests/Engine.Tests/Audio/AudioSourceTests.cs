@@ -151,6 +151,13 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(a.isPlaying);
         Assert.Contains("stop #0", device.log);
         Assert.Contains("stop #1", device.log);
+
+        // A switched-off source ignores Play instead of claiming to play forever.
+        a.Play();
+        a.PlayOneShot(Clip("c", 0.1f));
+        world.RunFrames(30);
+        Assert.False(a.isPlaying);
+        Assert.Equal(2, device.log.Count(l => l.StartsWith("play")));
     }
 
     public static TheoryData<float, float> Distances => new()

@@ -1,0 +1,311 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Chasefield.Engine.Hosting;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Chasefield.Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a desktop window: samples keyboard, mouse and gamepad into the world's
+/// input, runs one world frame per displayed frame, draws the world and the UI, and plays
+/// sound when a device exists.
+/// </summary>
+public sealed class WindowHost : IHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string Name => "window";
+    public FrameStats Stats { get; } = new();
+
+    public string Title { get; set; } = "Chasefield";
+    public string FontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
+    public string BoldFontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
+    /// <summary>Off for tools that must stay silent even with a sound device.</summary>
+    public bool EnableAudio { get; set; } = true;
+
+    /// <summary>Draw calls and drawn objects of the last frame.</summary>
+    public int LastDrawCalls => renderer?.DrawCalls ?? 0;
+    public int LastDrawnObjects => renderer?.DrawnObjects ?? 0;
+
+    GpuCache? gpu;
+    WorldRenderer? renderer;
+    UiRenderer? ui;
+    World world = null!;
+    HostRunOptions options = null!;
+    Action drawFrame = null!;
+    int framesDone;
+    bool shotTaken;
+    bool f12Pending;
+
+    static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    // ---------- display check ----------
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// Whether a window can be opened. Must be asked before creating one: without a reachable
+    /// display the native window setup ends the process instead of failing.
+    /// </summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        bool ok = ProbeDisplay(out var handle, out reason);
+        if (handle != IntPtr.Zero) XCloseDisplay(handle);
+        return ok;
+    }
+
+    /// <summary>
+    /// Opens a connection to the X display and leaves it open for the caller. An X server
+    /// with no clients left resets itself and refuses connections for a moment, so the
+    /// window must be created while this probe is still connected; failed attempts are
+    /// retried briefly for the same reason.
+    /// </summary>
+    static bool ProbeDisplay(out IntPtr handle, out string reason)
+    {
+        handle = IntPtr.Zero;
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x))
+        {
+            if (!string.IsNullOrEmpty(wayland)) return true;
+            reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless, or run under xvfb-run)";
+            return false;
+        }
+        try
+        {
+            for (int attempt = 0; attempt < 20 && handle == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(100);
+                handle = XOpenDisplay(IntPtr.Zero);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            reason = "libX11 is not installed, so no X display can be opened";
+            return false;
+        }
+        if (handle != IntPtr.Zero) return true;
+        reason = $"cannot open X display '{x}' (is the X server running and reachable?)";
+        return false;
+    }
+
+    // ---------- the run ----------
+
+    public int Run(World world, HostRunOptions options)
+    {
+        if (!ProbeDisplay(out var probe, out var why))
+        {
+            HostLog.Error(why);
+            Console.Error.WriteLine($"Chasefield: {why}");
+            return 1;
+        }
+        this.world = world;
+        this.options = options;
+        Application.isHeadless = false;
+        drawFrame = DrawFrame;
+
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (probe != IntPtr.Zero) XCloseDisplay(probe);
+        if (!IsWindowReady())
+        {
+            HostLog.Error("the window could not be created");
+            Console.Error.WriteLine("Chasefield: the window could not be created");
+            return 1;
+        }
+        SetExitKey(Rl.KeyboardKey.Null);
+        SetWindowMinSize(320, 180);
+        int appliedFps = ApplyFrameRate(-1);
+
+        gpu = new GpuCache();
+        gpu.Init();
+        renderer = new WorldRenderer(gpu);
+        renderer.Init();
+        ui = new UiRenderer(gpu);
+        ui.Init(FontPath, BoldFontPath);
+
+        RaylibAudioBackend? audio = EnableAudio ? RaylibAudioBackend.TryCreate() : null;
+        if (audio is not null) AudioSettings.SetBackend(audio);
+
+        world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        options.Started?.Invoke(world);
+
+        bool focused = IsWindowFocused();
+        if (focused != Application.isFocused) world.NotifyFocus(focused);
+        var sw = new Stopwatch();
+        long last = Stopwatch.GetTimestamp();
+        try
+        {
+            while (!WindowShouldClose())
+            {
+                appliedFps = ApplyFrameRate(appliedFps);
+                SampleInput();
+                world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+                bool nowFocused = IsWindowFocused();
+                if (nowFocused != focused) { focused = nowFocused; world.NotifyFocus(focused); }
+
+                options.BeforeFrame?.Invoke(world);
+                float dt = framesDone == 0 ? 1f / 60f : GetFrameTime();
+                if (dt <= 0f) dt = 1f / 60f;
+
+                BeginDrawing();
+                try { world.RunFrame(dt, drawFrame); }
+                finally { EndDrawing(); }
+
+                framesDone++;
+                long now = Stopwatch.GetTimestamp();
+                Stats.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
+                if (world.QuitRequested || (options.MaxFrames is int max && framesDone >= max)) break;
+            }
+
+            // The frame that ended the run may not have known it was the last one.
+            if (options.ScreenshotPath is not null && !shotTaken)
+            {
+                BeginDrawing();
+                DrawScene();
+                SaveScreenshot(options.ScreenshotPath);
+                EndDrawing();
+            }
+            world.NotifyQuit();
+        }
+        finally
+        {
+            if (audio is not null)
+            {
+                AudioSettings.SetBackend(null);
+                audio.Shutdown();
+            }
+            ui.Unload();
+            renderer.Unload();
+            gpu.UnloadAll();
+            CloseWindow();
+        }
+        return 0;
+    }
+
+    static int ApplyFrameRate(int applied)
+    {
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (fps != applied) SetTargetFPS(fps);
+        return fps;
+    }
+
+    void DrawFrame()
+    {
+        DrawScene();
+        bool last = world.QuitRequested || (options.MaxFrames is int max && framesDone + 1 >= max);
+        if (last && options.ScreenshotPath is not null)
+        {
+            SaveScreenshot(options.ScreenshotPath);
+            shotTaken = true;
+        }
+        if (f12Pending)
+        {
+            f12Pending = false;
+            var folder = options.ScreenshotFolder ?? Application.persistentDataPath;
+            SaveScreenshot(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+    }
+
+    void DrawScene()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        renderer!.Draw(world, w, h);
+        ui!.Draw(w, h);
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Queued 2D draws (the UI) are still in the batch until flushed.
+            Rl.Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, path);
+            UnloadImage(img);
+            if (ok) HostLog.Info($"screenshot saved to {path}");
+            else HostLog.Warn($"could not save the screenshot to {path}");
+        }
+        catch (Exception e)
+        {
+            HostLog.Warn($"could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    // ---------- input ----------
+
+    void SampleInput()
+    {
+        var input = world.Input;
+        foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((Rl.KeyboardKey)(int)k));
+        // A key pressed and released between two frames only shows up in the queue.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var k = (Key)code;
+            if (!IsKeyDown((Rl.KeyboardKey)code)) { input.SetKey(k, true); input.SetKey(k, false); }
+            if (k == Key.F12) f12Pending = true;
+        }
+        string typed = "";
+        for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed()) typed += char.ConvertFromUtf32(ch);
+        if (typed.Length > 0) input.inputString = typed;
+
+        var mouse = GetMousePosition();
+        input.SetMousePosition(new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+        input.SetMouseButton(0, IsMouseButtonDown(Rl.MouseButton.Left));
+        input.SetMouseButton(1, IsMouseButtonDown(Rl.MouseButton.Right));
+        input.SetMouseButton(2, IsMouseButtonDown(Rl.MouseButton.Middle));
+        input.mouseScrollDelta = GetMouseWheelMoveV();
+
+        bool pad = IsGamepadAvailable(0);
+        input.gamepadConnected = pad;
+        if (pad)
+        {
+            // Stick Y is positive upward here (raylib reports down as positive); triggers 0 released .. 1 pressed.
+            input.SetAxis(GamepadAxis.LeftX, GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX));
+            input.SetAxis(GamepadAxis.LeftY, -GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY));
+            input.SetAxis(GamepadAxis.RightX, GetGamepadAxisMovement(0, Rl.GamepadAxis.RightX));
+            input.SetAxis(GamepadAxis.RightY, -GetGamepadAxisMovement(0, Rl.GamepadAxis.RightY));
+            input.SetAxis(GamepadAxis.LeftTrigger, (GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            input.SetAxis(GamepadAxis.RightTrigger, (GetGamepadAxisMovement(0, Rl.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+            for (int i = 0; i < PadButtons.Length; i++)
+                input.SetGamepadButton((GamepadButton)i, IsGamepadButtonDown(0, PadButtons[i]));
+        }
+        else
+        {
+            for (int a = 0; a <= (int)GamepadAxis.RightTrigger; a++) input.SetAxis((GamepadAxis)a, 0f);
+            for (int i = 0; i < PadButtons.Length; i++) input.SetGamepadButton((GamepadButton)i, false);
+        }
+    }
+
+    /// <summary>raylib's button for each engine <see cref="GamepadButton"/>, in enum order.</summary>
+    static readonly Rl.GamepadButton[] PadButtons =
+    {
+        Rl.GamepadButton.RightFaceDown,  // South
+        Rl.GamepadButton.RightFaceRight, // East
+        Rl.GamepadButton.RightFaceLeft,  // West
+        Rl.GamepadButton.RightFaceUp,    // North
+        Rl.GamepadButton.LeftTrigger1,   // LeftBumper
+        Rl.GamepadButton.RightTrigger1,  // RightBumper
+        Rl.GamepadButton.MiddleRight,    // Start
+        Rl.GamepadButton.MiddleLeft,     // Select
+        Rl.GamepadButton.LeftFaceUp,
+        Rl.GamepadButton.LeftFaceDown,
+        Rl.GamepadButton.LeftFaceLeft,
+        Rl.GamepadButton.LeftFaceRight,
+        Rl.GamepadButton.LeftThumb,
+        Rl.GamepadButton.RightThumb,
+    };
+}

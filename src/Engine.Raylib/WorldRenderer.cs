@@ -1,0 +1,401 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Chasefield.Engine.Raylib;
+
+/// <summary>
+/// Draws the 3D world of <see cref="RenderRegistry"/>: sky, opaque renderers grouped by
+/// (mesh, material) and drawn instanced, then transparent ones back to front.
+/// </summary>
+internal sealed unsafe class WorldRenderer
+{
+    /// <summary>One lit shader program and the locations of its uniforms.</summary>
+    sealed class LitShader
+    {
+        public Rl.Shader shader;
+        public Rl.Material material;
+        public int color, emission, texScale, unlit, lightDir, lightColor, ambient, cameraPos, fog, fogColor;
+        public int instanceAttrib = -1;
+
+        public LitShader(bool instanced)
+        {
+            shader = LoadShaderFromMemory(Shaders.LitVertex(instanced), Shaders.LitFragment);
+            WarnIfFallback(shader, instanced ? "instanced lit" : "lit");
+            if (instanced)
+            {
+                instanceAttrib = GetShaderLocationAttrib(shader, "instanceTransform");
+                shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = instanceAttrib;
+            }
+            color = GetShaderLocation(shader, "uColor");
+            emission = GetShaderLocation(shader, "uEmission");
+            texScale = GetShaderLocation(shader, "uTexScale");
+            unlit = GetShaderLocation(shader, "uUnlit");
+            lightDir = GetShaderLocation(shader, "uLightDir");
+            lightColor = GetShaderLocation(shader, "uLightColor");
+            ambient = GetShaderLocation(shader, "uAmbient");
+            cameraPos = GetShaderLocation(shader, "uCameraPos");
+            fog = GetShaderLocation(shader, "uFog");
+            fogColor = GetShaderLocation(shader, "uFogColor");
+            material = LoadMaterialDefault();
+            material.Shader = shader;
+        }
+
+        public void SetFrame(in FrameUniforms f)
+        {
+            SetShaderValue(shader, lightDir, f.lightDir, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, lightColor, f.lightColor, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, ambient, f.ambient, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, cameraPos, f.cameraPos, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fog, f.fog, Rl.ShaderUniformDataType.Vec4);
+            SetShaderValue(shader, fogColor, f.fogColor, Rl.ShaderUniformDataType.Vec3);
+        }
+
+        public void SetMaterial(Material m, Rl.Texture2D texture)
+        {
+            SetShaderValue(shader, color, RlConvert.Rgba(m.color), Rl.ShaderUniformDataType.Vec4);
+            SetShaderValue(shader, emission, RlConvert.Rgb(m.emission), Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, texScale, m.textureScale, Rl.ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, unlit, m.unlit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+            material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
+        }
+
+        public void Unload()
+        {
+            // The default material owns only its map array; the shader is ours to unload.
+            MemFree(material.Maps);
+            UnloadShader(shader);
+        }
+    }
+
+    struct FrameUniforms
+    {
+        public Vector3 lightDir, lightColor, ambient, cameraPos, fogColor;
+        public Vector4 fog;
+    }
+
+    /// <summary>Renderers sharing a mesh and material, collected fresh each frame into reused storage.</summary>
+    sealed class Batch
+    {
+        public Mesh mesh = null!;
+        public Material material = null!;
+        public Matrix4x4[] transforms = new Matrix4x4[8];
+        public int count;
+        public int frame = -1;
+    }
+
+    readonly struct BatchKey : IEquatable<BatchKey>
+    {
+        readonly Mesh mesh;
+        readonly Material material;
+        public BatchKey(Mesh mesh, Material material) { this.mesh = mesh; this.material = material; }
+        public bool Equals(BatchKey o) => ReferenceEquals(mesh, o.mesh) && ReferenceEquals(material, o.material);
+        public override bool Equals(object? obj) => obj is BatchKey k && Equals(k);
+        public override int GetHashCode() => HashCode.Combine(mesh.GetInstanceID(), material.GetInstanceID());
+        public bool IsDead => !Object.IsAlive(mesh) || !Object.IsAlive(material);
+    }
+
+    struct TransparentItem
+    {
+        public MeshRenderer renderer;
+        public Matrix4x4 world;
+        public float depth;
+    }
+
+    readonly GpuCache gpu;
+    LitShader single = null!, instanced = null!;
+    Rl.Shader sky;
+    int skyResolution, skyRight, skyUp, skyForward, skyTan, skyHorizon, skyZenith;
+
+    readonly Dictionary<BatchKey, Batch> batches = new(256);
+    readonly List<Batch> activeBatches = new(256);
+    readonly List<BatchKey> deadKeys = new();
+    readonly List<TransparentItem> transparent = new(64);
+    static readonly Material FallbackMaterial = new("Fallback");
+    int frame;
+
+    /// <summary>Draw calls and instances of the last frame, for the overlay and benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+    public int DrawnObjects { get; private set; }
+
+    public WorldRenderer(GpuCache gpu) { this.gpu = gpu; }
+
+    public void Init()
+    {
+        single = new LitShader(false);
+        instanced = new LitShader(true);
+        sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
+        WarnIfFallback(sky, "sky");
+        skyResolution = GetShaderLocation(sky, "uResolution");
+        skyRight = GetShaderLocation(sky, "uRight");
+        skyUp = GetShaderLocation(sky, "uUp");
+        skyForward = GetShaderLocation(sky, "uForward");
+        skyTan = GetShaderLocation(sky, "uTan");
+        skyHorizon = GetShaderLocation(sky, "uHorizon");
+        skyZenith = GetShaderLocation(sky, "uZenith");
+    }
+
+    /// <summary>raylib quietly swaps in its default shader when ours does not compile.</summary>
+    static void WarnIfFallback(Rl.Shader shader, string what)
+    {
+        if (shader.Id == Rl.Rlgl.GetShaderIdDefault())
+            HostLog.Warn($"the {what} shader did not compile; drawing without lighting");
+    }
+
+    public void Unload()
+    {
+        single.Unload();
+        instanced.Unload();
+        UnloadShader(sky);
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        frame++;
+        DrawCalls = 0;
+        DrawnObjects = 0;
+        var cam = Camera.main;
+        if (cam is null)
+        {
+            // Without a main camera, any enabled camera beats a blank screen.
+            var all = world.Rendering.cameras;
+            for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) { cam = all[i]; break; }
+        }
+        if (cam is null)
+        {
+            ClearBackground(new Rl.Color(0, 0, 0, 255));
+            return;
+        }
+
+        var ct = cam.transform;
+        var camPos = ct.position;
+        var fwd = ct.forward;
+        var up = ct.up;
+        var right = ct.right;
+        float aspect = height > 0 ? (float)width / height : 16f / 9f;
+        float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
+        float tanHalf = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
+
+        var skybox = RenderSettings.skybox;
+        if (cam.clearFlags == CameraClearFlags.Skybox && Object.IsAlive(skybox))
+        {
+            ClearBackground(RlConvert.ToRaylib(skybox!.GetColor("_Horizon")));
+            DrawSky(skybox, width, height, right, up, fwd, tanHalf * aspect, tanHalf);
+        }
+        else
+        {
+            ClearBackground(RlConvert.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+        }
+
+        var camera = new Rl.Camera3D
+        {
+            Position = RlConvert.Mirror(camPos),
+            Target = RlConvert.Mirror(camPos + fwd),
+            Up = RlConvert.Mirror(up),
+            FovY = fov,
+            Projection = Rl.CameraProjection.Perspective,
+        };
+        float near = MathF.Max(cam.nearClipPlane, 0.001f);
+        float far = MathF.Max(cam.farClipPlane, near + 0.01f);
+        Rl.Rlgl.SetClipPlanes(near, far);
+
+        var frameUniforms = BuildFrameUniforms(world, camPos);
+        single.SetFrame(frameUniforms);
+        instanced.SetFrame(frameUniforms);
+
+        var frustum = new Frustum(camPos, fwd, right, up, tanHalf * aspect, tanHalf, near, far);
+        Collect(world.Rendering.renderers, frustum, camPos, fwd);
+
+        BeginMode3D(camera);
+        // Mirroring Z leaves the picture as it was, so engine front faces (clockwise seen
+        // from outside) stay clockwise on screen: cull GL's counter-clockwise "front" instead.
+        Rl.Rlgl.SetCullFace(CullFront);
+        DrawOpaque();
+        DrawTransparent();
+        EndMode3D();
+        Rl.Rlgl.SetCullFace(CullBack);
+        Rl.Rlgl.EnableBackfaceCulling();
+        cullingOff = false;
+        gpu.NextFrame();
+        if (frame % 600 == 0) DropDeadBatches();
+    }
+
+    static FrameUniforms BuildFrameUniforms(World world, Vector3 camPos)
+    {
+        var f = new FrameUniforms { lightDir = new Vector3(0, -1, 0) };
+        var lights = world.Rendering.lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type != LightType.Directional || !l.isActiveAndEnabled) continue;
+            var d = l.transform.forward;
+            f.lightDir = RlConvert.Mirror(d.LengthSquared() > 0 ? Vector3.Normalize(d) : -Vector3.UnitY);
+            f.lightColor = RlConvert.Rgb(l.color) * MathF.Max(l.intensity, 0f);
+            break;
+        }
+        f.ambient = RlConvert.Rgb(RenderSettings.ambientLight);
+        f.cameraPos = RlConvert.Mirror(camPos);
+        f.fogColor = RlConvert.Rgb(RenderSettings.fogColor);
+        float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode == FogMode.Linear ? 1f : 2f;
+        f.fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+        return f;
+    }
+
+    void DrawSky(Material skybox, int width, int height, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY)
+    {
+        // The sky only needs the elevation of each view ray, which mirroring Z leaves alone.
+        SetShaderValue(sky, skyResolution, new Vector2(width, height), Rl.ShaderUniformDataType.Vec2);
+        SetShaderValue(sky, skyRight, right, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyUp, up, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyForward, fwd, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyTan, new Vector2(tanX, tanY), Rl.ShaderUniformDataType.Vec2);
+        SetShaderValue(sky, skyHorizon, RlConvert.Rgb(skybox.GetColor("_Horizon")), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyZenith, RlConvert.Rgb(skybox.color), Rl.ShaderUniformDataType.Vec3);
+        BeginShaderMode(sky);
+        DrawRectangle(0, 0, width, height, new Rl.Color(255, 255, 255, 255));
+        EndShaderMode();
+    }
+
+    void Collect(List<MeshRenderer> renderers, in Frustum frustum, Vector3 camPos, Vector3 fwd)
+    {
+        activeBatches.Clear();
+        transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh is null || mesh.isDestroyed || mesh.vertexCount == 0) continue;
+            var mat = r.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
+            var world = r.transform.localToWorldMatrix;
+            if (!frustum.Visible(mesh.bounds, world)) continue;
+
+            if (mat.renderMode == RenderMode.Transparent)
+            {
+                var center = Vector3.Transform(mesh.bounds.center, world);
+                transparent.Add(new TransparentItem { renderer = r, world = world, depth = Vector3.Dot(center - camPos, fwd) });
+                continue;
+            }
+            var key = new BatchKey(mesh, mat);
+            if (!batches.TryGetValue(key, out var b))
+            {
+                b = new Batch { mesh = mesh, material = mat };
+                batches[key] = b;
+            }
+            if (b.frame != frame)
+            {
+                b.frame = frame;
+                b.count = 0;
+                activeBatches.Add(b);
+            }
+            if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
+            b.transforms[b.count++] = RlConvert.ModelMatrix(world);
+        }
+    }
+
+    void DrawOpaque()
+    {
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            if (!gpu.TryGetMesh(b.mesh, out var rm)) continue;
+            var tex = gpu.GetTexture(b.material.mainTexture);
+            SetCulling(b.material.doubleSided);
+            if (b.count == 1)
+            {
+                single.SetMaterial(b.material, tex);
+                DrawMesh(rm, single.material, b.transforms[0]);
+            }
+            else
+            {
+                instanced.SetMaterial(b.material, tex);
+                DrawMeshInstanced(rm, instanced.material, b.transforms, b.count);
+                ReleaseInstanceAttributes(rm);
+            }
+            DrawCalls++;
+            DrawnObjects += b.count;
+        }
+    }
+
+    /// <summary>
+    /// DrawMeshInstanced leaves the per-instance attributes switched on in the mesh's vertex
+    /// array, pointing at a buffer it has already deleted; switch them off so a later
+    /// single draw of the same mesh does not read from it.
+    /// </summary>
+    void ReleaseInstanceAttributes(in Rl.Mesh rm)
+    {
+        if (instanced.instanceAttrib < 0 || rm.VaoId == 0) return;
+        Rl.Rlgl.EnableVertexArray(rm.VaoId);
+        for (uint k = 0; k < 4; k++) Rl.Rlgl.DisableVertexAttribute((uint)instanced.instanceAttrib + k);
+        Rl.Rlgl.DisableVertexArray();
+    }
+
+    void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        Rl.Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var t = transparent[i];
+            var mat = t.renderer.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
+            if (!gpu.TryGetMesh(t.renderer.mesh!, out var rm)) continue;
+            SetCulling(mat.doubleSided);
+            single.SetMaterial(mat, gpu.GetTexture(mat.mainTexture));
+            DrawMesh(rm, single.material, RlConvert.ModelMatrix(t.world));
+            DrawCalls++;
+            DrawnObjects++;
+        }
+        Rl.Rlgl.EnableDepthMask();
+    }
+
+    bool cullingOff;
+    const int CullFront = 0, CullBack = 1; // rlgl's cull face modes
+
+    void SetCulling(bool doubleSided)
+    {
+        if (doubleSided == cullingOff) return;
+        cullingOff = doubleSided;
+        if (doubleSided) Rl.Rlgl.DisableBackfaceCulling();
+        else Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    void DropDeadBatches()
+    {
+        deadKeys.Clear();
+        foreach (var kv in batches)
+            if (kv.Key.IsDead || frame - kv.Value.frame > 600) deadKeys.Add(kv.Key);
+        foreach (var k in deadKeys) batches.Remove(k);
+    }
+
+    /// <summary>View volume in engine space, for skipping renderers that cannot be seen.</summary>
+    readonly struct Frustum
+    {
+        readonly Vector3 pos, fwd, right, up;
+        readonly float tanX, tanY, near, far;
+
+        public Frustum(Vector3 pos, Vector3 fwd, Vector3 right, Vector3 up, float tanX, float tanY, float near, float far)
+        {
+            this.pos = pos; this.fwd = fwd; this.right = right; this.up = up;
+            this.tanX = tanX; this.tanY = tanY; this.near = near; this.far = far;
+        }
+
+        /// <summary>Conservative test of the mesh's bounding sphere.</summary>
+        public bool Visible(in Bounds local, in Matrix4x4 world)
+        {
+            var c = Vector3.Transform(local.center, world);
+            float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+            float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+            float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+            var e = local.extents;
+            float radius = new Vector3(e.X * sx, e.Y * sy, e.Z * sz).Length();
+            var d = c - pos;
+            float z = Vector3.Dot(d, fwd);
+            if (z < near - radius || z > far + radius) return false;
+            // Distance to a side plane through the eye: scale the sphere's margin by the plane's slant.
+            float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
+            if (MathF.Abs(x) - z * tanX > radius * MathF.Sqrt(1 + tanX * tanX)) return false;
+            if (MathF.Abs(y) - z * tanY > radius * MathF.Sqrt(1 + tanY * tanY)) return false;
+            return true;
+        }
+    }
+}
