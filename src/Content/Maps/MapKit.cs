@@ -17,7 +17,6 @@ public static class MapKit
     {
         if (materials.TryGetValue(name, out var m) && Object.IsAlive(m)) return m;
         m = new Material(name) { color = color, mainTexture = texture, unlit = unlit };
-        if (unlit) m.emission = color;
         materials[name] = m;
         return m;
     }
