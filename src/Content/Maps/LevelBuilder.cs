@@ -82,7 +82,7 @@ public sealed class LevelBuilder
     }
 
     /// <summary>A slab whose top surface runs along the centre line from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public void Ramp(Vector3 from, Vector3 to, float width, float thickness, Surface s, Color? tint = null, bool visible = true)
+    public void Ramp(Vector3 from, Vector3 to, float width, float thickness, Surface s, Color? tint = null, bool visible = true, bool solid = true)
     {
         var d = to - from;
         float len = d.Length();
@@ -92,7 +92,7 @@ public sealed class LevelBuilder
         var center = (from + to) * 0.5f - up * (thickness * 0.5f);
         var size = new Vector3(width, thickness, len);
         if (visible) Add(UnitBox, Compose(center, size, rot), s, tint, 1f, center);
-        Solid(center, size, rot);
+        if (solid) Solid(center, size, rot);
     }
 
     /// <summary>
