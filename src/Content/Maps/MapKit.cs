@@ -4,14 +4,22 @@ namespace Chasefield.Content.Maps;
 public static class MapKit
 {
     static readonly Dictionary<string, Material> materials = new();
+    static readonly Dictionary<string, Surface> surfaces = new();
 
-    /// <summary>A lit material (cached by name) and how its texture tiles in world units.</summary>
+    /// <summary>A lit material and how its texture tiles in world units. Cached by name: one name, one batch.</summary>
     public static Surface Lit(string name, Color color, Texture2D? texture = null, float tile = 0f, float jitter = 0.06f)
-        => new(Material(name, color, texture, false), texture is null ? 0f : tile, jitter);
+        => Surf(name, color, texture, tile, jitter, false);
 
     /// <summary>A glowing material: drawn without lighting, for lamps, screens and lit windows.</summary>
     public static Surface Glow(string name, Color color, Texture2D? texture = null, float tile = 0f, float jitter = 0f)
-        => new(Material(name, color, texture, true), texture is null ? 0f : tile, jitter);
+        => Surf(name, color, texture, tile, jitter, true);
+
+    static Surface Surf(string name, Color color, Texture2D? texture, float tile, float jitter, bool unlit)
+    {
+        var m = Material(name, color, texture, unlit);
+        if (surfaces.TryGetValue(name, out var s) && ReferenceEquals(s.material, m)) return s;
+        return surfaces[name] = new Surface(m, texture is null ? 0f : tile, jitter);
+    }
 
     static Material Material(string name, Color color, Texture2D? texture, bool unlit)
     {
