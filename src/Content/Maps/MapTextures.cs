@@ -133,7 +133,7 @@ public static class MapTextures
     public static Texture2D Marble => Cached("marble", 128, (x, y, s) =>
     {
         bool dark = (x / 64 + y / 64) % 2 == 1;
-        var c = dark ? Color.Hex("#3B3A40") : Color.Hex("#E8E2D6");
+        var c = dark ? Color.Hex("#7C6F63") : Color.Hex("#E8E2D6");
         float vein = MathF.Abs(Fbm(x, y, s, 4, 4, 23) - 0.5f);
         float k = 1f - (vein < 0.03f ? 0.12f : 0f) + Grain(x, y, 16) * 0.04f;
         if (x % 64 == 0 || y % 64 == 0) k *= 0.85f;
