@@ -13,6 +13,7 @@ public static class CityMap
     static readonly float[] Streets = { -72f, -24f, 24f, 72f };
     static readonly (float a, float b)[] Blocks = { (-100f, -78f), (-66f, -30f), (-18f, 18f), (30f, 66f), (78f, 100f) };
 
+    static readonly Color PoleTint = Color.Hex("#2E3138");
     static readonly List<Vector2> lampPools = new();
     static Surface facade = null!, windows = null!, shop = null!, awning = null!, roofStuff = null!, pole = null!, lampGlow = null!, paving = null!, kerb = null!;
 
@@ -25,12 +26,12 @@ public static class CityMap
         facade = MapKit.Lit("city facade", Color.white, MapTextures.Concrete, 4f, 0.03f);
         windows = MapKit.Glow("city windows", Color.white, MapTextures.NightWindows, 24f);
         shop = MapKit.Glow("city shopfront", Color.white);
-        awning = MapKit.Lit("city awning", Color.white, null, 0f, 0.05f);
-        roofStuff = MapKit.Lit("city roof kit", Color.Hex("#5A5E66"), null, 0f, 0.08f);
-        pole = MapKit.Lit("city pole", Color.Hex("#2E3138"), null, 0f, 0.03f);
+        awning = MapKit.Lit("city plain", Color.white, null, 0f, 0.03f);
+        roofStuff = awning;
+        pole = awning;
         lampGlow = MapKit.Glow("city lamp", Color.Hex("#FFD89A"));
-        var white = MapKit.Lit("city paint", Color.Hex("#E8E8E2"), null, 0f, 0f);
-        var yellow = MapKit.Lit("city yellow", Color.Hex("#E8B83A"), null, 0f, 0f);
+        var white = awning;
+        var yellow = awning;
 
         // Lamps first: their light is baked into the road and sidewalk colours.
         lampPools.Clear();
@@ -48,7 +49,7 @@ public static class CityMap
         foreach (var (foot, dir) in lamps)
         {
             if (MathF.Abs(foot.X) > 97f || MathF.Abs(foot.Z) > 97f) continue;
-            MapProps.StreetLamp(lb, foot, dir, pole, lampGlow, 6f);
+            MapProps.StreetLamp(lb, foot, dir, pole, lampGlow, 6f, PoleTint);
             var head = foot + dir * 1.3f;
             lampPools.Add(new Vector2(head.X, head.Z));
         }
@@ -181,19 +182,19 @@ public static class CityMap
         for (int k = 0; k < 2 + rng.Next(3); k++)
         {
             var p = new Vector3(MathUtil.Lerp(x0 + 2, x1 - 2, (float)rng.NextDouble()), top, MathUtil.Lerp(z0 + 2, z1 - 2, (float)rng.NextDouble()));
-            lb.Box(p + new Vector3(0, 0.7f, 0), new Vector3(1.6f + (float)rng.NextDouble() * 2, 1.4f, 1.4f + (float)rng.NextDouble() * 2), roofStuff);
+            lb.Box(p + new Vector3(0, 0.7f, 0), new Vector3(1.6f + (float)rng.NextDouble() * 2, 1.4f, 1.4f + (float)rng.NextDouble() * 2), roofStuff, Color.Hex("#5A5E66"));
         }
         if (height > 40f)
         {
-            lb.Column(new Vector3(center.X, top, center.Z), 0.2f, 8f, pole);
-            lb.Box(new Vector3(center.X, top + 8.2f, center.Z), new Vector3(0.5f, 0.5f, 0.5f), MapKit.Glow("city beacon", Color.Hex("#FF3030")), null, solid: false);
+            lb.Column(new Vector3(center.X, top, center.Z), 0.2f, 8f, pole, PoleTint);
+            lb.Box(new Vector3(center.X, top + 8.2f, center.Z), new Vector3(0.5f, 0.5f, 0.5f), shop, Color.Hex("#FF3030"), solid: false);
         }
         else if (rng.NextDouble() < 0.4)
         {
             var p = new Vector3(x0 + 3f, top, z1 - 3f);
             foreach (var (dx, dz) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
-                lb.Column(p + new Vector3(dx, 0, dz), 0.15f, 1.6f, pole);
-            lb.Column(p + new Vector3(0, 1.6f, 0), 2.4f, 2.6f, MapKit.Lit("city tank", Color.Hex("#8A6A4A"), MapTextures.Wood, 1f, 0.05f), null, sides: 10);
+                lb.Column(p + new Vector3(dx, 0, dz), 0.15f, 1.6f, pole, PoleTint);
+            lb.Column(p + new Vector3(0, 1.6f, 0), 2.4f, 2.6f, MapKit.Lit("city crate", Color.white, MapTextures.Wood, 1f, 0.1f), Color.Hex("#B08A66"), sides: 10);
         }
     }
 
@@ -234,14 +235,14 @@ public static class CityMap
     /// <summary>Alley dressing: dumpsters, crates and a lamp over a back door.</summary>
     static void Alley(LevelBuilder lb, Vector3 mid, bool alongZ, float length)
     {
-        var bin = MapKit.Lit("city dumpster", Color.Hex("#2F6B45"), null, 0f, 0.08f);
+        var bin = awning;
         var crate = MapKit.Lit("city crate", Color.white, MapTextures.Wood, 1f, 0.1f);
         var along = alongZ ? Vector3.UnitZ : Vector3.UnitX;
         var side = alongZ ? Vector3.UnitX : Vector3.UnitZ;
-        lb.Box(mid + along * (length * 0.3f) + side * 1.05f + new Vector3(0, 0.7f, 0), alongZ ? new Vector3(1.3f, 1.4f, 2.2f) : new Vector3(2.2f, 1.4f, 1.3f), bin);
+        lb.Box(mid + along * (length * 0.3f) + side * 1.05f + new Vector3(0, 0.7f, 0), alongZ ? new Vector3(1.3f, 1.4f, 2.2f) : new Vector3(2.2f, 1.4f, 1.3f), bin, Color.Hex("#2F6B45"));
         lb.Box(mid - along * (length * 0.22f) - side * 1.2f + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f), crate);
         lb.Box(mid - along * (length * 0.22f + 1f) - side * 1.3f + new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.7f, 0.7f), crate);
-        lb.Box(mid - along * (length * 0.1f) + side * 1.9f + new Vector3(0, 3f, 0), new Vector3(0.3f, 0.3f, 0.3f), MapKit.Glow("city alley lamp", Color.Hex("#FFC878")), null, solid: false);
+        lb.Box(mid - along * (length * 0.1f) + side * 1.9f + new Vector3(0, 3f, 0), new Vector3(0.3f, 0.3f, 0.3f), shop, Color.Hex("#FFC878"), solid: false);
     }
 
     /// <summary>Edge blocks: tall buildings shoulder to shoulder, closing the city off.</summary>
@@ -277,12 +278,12 @@ public static class CityMap
         lb.Column(new Vector3(0, Curb + 2.6f, 0), 3.4f, 0.4f, stone, null, sides: 8, solid: false);
         lb.Column(new Vector3(0, Curb + 3.0f, 0), 2.6f, 0.04f, water, null, sides: 8, solid: false);
         // A blocky statue on a plinth at the north side of the plaza.
-        var bronze = MapKit.Lit("city bronze", Color.Hex("#6F8F7A"), null, 0f, 0.04f);
+        var bronze = awning;
         var plinth = new Vector3(0, Curb, 12f);
         lb.Box(plinth + new Vector3(0, 1f, 0), new Vector3(3f, 2f, 3f), stone);
-        lb.Box(plinth + new Vector3(0, 2.9f, 0), new Vector3(0.9f, 1.8f, 0.6f), bronze, null, solid: false);
-        lb.Box(plinth + new Vector3(0, 4.1f, 0), new Vector3(0.6f, 0.6f, 0.6f), bronze, null, solid: false);
-        lb.RotatedBox(plinth + new Vector3(0.75f, 4.0f, 0), new Vector3(0.3f, 1.5f, 0.3f), MathUtil.Euler(0, 0, 30), bronze, null, solid: false);
+        lb.Box(plinth + new Vector3(0, 2.9f, 0), new Vector3(0.9f, 1.8f, 0.6f), bronze, Color.Hex("#6F8F7A"), solid: false);
+        lb.Box(plinth + new Vector3(0, 4.1f, 0), new Vector3(0.6f, 0.6f, 0.6f), bronze, Color.Hex("#6F8F7A"), solid: false);
+        lb.RotatedBox(plinth + new Vector3(0.75f, 4.0f, 0), new Vector3(0.3f, 1.5f, 0.3f), MathUtil.Euler(0, 0, 30), bronze, Color.Hex("#6F8F7A"), solid: false);
         foreach (var (x, z) in new[] { (-12f, -12f), (12f, -12f), (-12f, 12f), (12f, 12f), (-14f, 0f), (14f, 0f) })
         {
             var at = new Vector3(x, Curb, z);
@@ -302,7 +303,7 @@ public static class CityMap
             lb.Box(k + new Vector3(0, 2.75f, -0.3f), new Vector3(2.8f, 0.3f, 2.8f), awning, Color.Hex("#F0E6D0"), solid: false);
         }
         foreach (var (x, z) in new[] { (-8f, 0f), (8f, 0f) })
-            MapProps.StreetLamp(lb, new Vector3(x, Curb, z), x != 0 ? new Vector3(-MathF.Sign(x), 0, 0) : new Vector3(0, 0, -MathF.Sign(z)), pole, lampGlow, 4.5f);
+            MapProps.StreetLamp(lb, new Vector3(x, Curb, z), x != 0 ? new Vector3(-MathF.Sign(x), 0, 0) : new Vector3(0, 0, -MathF.Sign(z)), pole, lampGlow, 4.5f, PoleTint);
     }
 
     /// <summary>Centre lines, lane dashes, stop lines and zebra crossings.</summary>
@@ -320,12 +321,12 @@ public static class CityMap
                     Vector3 P(float t, float off) => alongZ ? new Vector3(s + off, y, t) : new Vector3(t, y, s + off);
                     Vector3 S(float len, float w) => alongZ ? new Vector3(w, 0.02f, len) : new Vector3(len, 0.02f, w);
                     float mid = (a + b) / 2, len = b - a - 3f;
-                    lb.Box(P(mid, -0.18f), S(len, 0.12f), yellow, null, solid: false);
-                    lb.Box(P(mid, 0.18f), S(len, 0.12f), yellow, null, solid: false);
+                    lb.Box(P(mid, -0.18f), S(len, 0.12f), yellow, Color.Hex("#E8B83A"), solid: false);
+                    lb.Box(P(mid, 0.18f), S(len, 0.12f), yellow, Color.Hex("#E8B83A"), solid: false);
                     for (float t = a + 3f; t < b - 3f; t += 6f)
                     {
-                        lb.Box(P(t + 1.5f, -3f), S(2.5f, 0.14f), white, null, solid: false);
-                        lb.Box(P(t + 1.5f, 3f), S(2.5f, 0.14f), white, null, solid: false);
+                        lb.Box(P(t + 1.5f, -3f), S(2.5f, 0.14f), white, Color.Hex("#E8E8E2"), solid: false);
+                        lb.Box(P(t + 1.5f, 3f), S(2.5f, 0.14f), white, Color.Hex("#E8E8E2"), solid: false);
                     }
                 }
             }
@@ -334,8 +335,8 @@ public static class CityMap
                 foreach (int sign in new[] { -1, 1 })
                     for (float t = -Road / 2 + 0.8f; t < Road / 2 - 0.5f; t += 1.4f)
                     {
-                        lb.Box(new Vector3(s + t, y, o + sign * (Road / 2 + 1.8f)), new Vector3(0.7f, 0.02f, 2.6f), white, null, solid: false);
-                        lb.Box(new Vector3(o + sign * (Road / 2 + 1.8f), y, s + t), new Vector3(2.6f, 0.02f, 0.7f), white, null, solid: false);
+                        lb.Box(new Vector3(s + t, y, o + sign * (Road / 2 + 1.8f)), new Vector3(0.7f, 0.02f, 2.6f), white, Color.Hex("#E8E8E2"), solid: false);
+                        lb.Box(new Vector3(o + sign * (Road / 2 + 1.8f), y, s + t), new Vector3(2.6f, 0.02f, 0.7f), white, Color.Hex("#E8E8E2"), solid: false);
                     }
         }
     }
@@ -343,18 +344,18 @@ public static class CityMap
     /// <summary>A traffic light on one corner of every crossing, showing red one way and green the other.</summary>
     static void TrafficLights(LevelBuilder lb)
     {
-        var red = MapKit.Glow("city light red", Color.Hex("#FF3B30"));
-        var green = MapKit.Glow("city light green", Color.Hex("#34E07A"));
-        var amberOff = MapKit.Lit("city light off", Color.Hex("#3A3A30"), null, 0f, 0f);
+        var red = shop;
+        var green = shop;
+        var amberOff = awning;
         foreach (float x in Streets)
             foreach (float z in Streets)
             {
                 var foot = new Vector3(x - Road / 2 - 0.6f, Curb, z - Road / 2 - 0.6f);
-                lb.Column(foot, 0.22f, 4.2f, pole);
-                lb.Box(foot + new Vector3(0, 3.6f, 0), new Vector3(0.5f, 1.4f, 0.5f), pole, null, solid: false);
-                lb.Box(foot + new Vector3(0, 4.0f, -0.27f), new Vector3(0.3f, 0.3f, 0.04f), red, null, solid: false);
-                lb.Box(foot + new Vector3(0, 3.6f, -0.27f), new Vector3(0.3f, 0.3f, 0.04f), amberOff, null, solid: false);
-                lb.Box(foot + new Vector3(-0.27f, 3.2f, 0), new Vector3(0.04f, 0.3f, 0.3f), green, null, solid: false);
+                lb.Column(foot, 0.22f, 4.2f, pole, PoleTint);
+                lb.Box(foot + new Vector3(0, 3.6f, 0), new Vector3(0.5f, 1.4f, 0.5f), pole, PoleTint, solid: false);
+                lb.Box(foot + new Vector3(0, 4.0f, -0.27f), new Vector3(0.3f, 0.3f, 0.04f), red, Color.Hex("#FF3B30"), solid: false);
+                lb.Box(foot + new Vector3(0, 3.6f, -0.27f), new Vector3(0.3f, 0.3f, 0.04f), amberOff, Color.Hex("#3A3A30"), solid: false);
+                lb.Box(foot + new Vector3(-0.27f, 3.2f, 0), new Vector3(0.04f, 0.3f, 0.3f), green, Color.Hex("#34E07A"), solid: false);
             }
     }
 }

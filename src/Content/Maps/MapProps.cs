@@ -84,13 +84,13 @@ public static class MapProps
     }
 
     /// <summary>A street lamp: a pole, an arm and a glowing head over <paramref name="dir"/>.</summary>
-    public static void StreetLamp(LevelBuilder lb, Vector3 foot, Vector3 dir, Surface pole, Surface glow, float height = 5.5f)
+    public static void StreetLamp(LevelBuilder lb, Vector3 foot, Vector3 dir, Surface pole, Surface glow, float height = 5.5f, Color? poleTint = null)
     {
-        lb.Column(foot, 0.22f, height, pole);
-        lb.Box(foot + new Vector3(0, 0.3f, 0), new Vector3(0.45f, 0.6f, 0.45f), pole, null, solid: false);
+        lb.Column(foot, 0.22f, height, pole, poleTint);
+        lb.Box(foot + new Vector3(0, 0.3f, 0), new Vector3(0.45f, 0.6f, 0.45f), pole, poleTint, solid: false);
         var arm = foot + new Vector3(0, height - 0.1f, 0) + dir * 0.7f;
-        lb.Box(arm, new Vector3(MathF.Abs(dir.X) * 1.4f + 0.14f, 0.14f, MathF.Abs(dir.Z) * 1.4f + 0.14f), pole, null, solid: false);
-        lb.Box(foot + new Vector3(0, height - 0.3f, 0) + dir * 1.3f, new Vector3(0.7f, 0.22f, 0.7f), pole, null, solid: false);
+        lb.Box(arm, new Vector3(MathF.Abs(dir.X) * 1.4f + 0.14f, 0.14f, MathF.Abs(dir.Z) * 1.4f + 0.14f), pole, poleTint, solid: false);
+        lb.Box(foot + new Vector3(0, height - 0.3f, 0) + dir * 1.3f, new Vector3(0.7f, 0.22f, 0.7f), pole, poleTint, solid: false);
         lb.Box(foot + new Vector3(0, height - 0.45f, 0) + dir * 1.3f, new Vector3(0.55f, 0.1f, 0.55f), glow, null, solid: false);
     }
 }
