@@ -90,10 +90,9 @@ public static class MazeMap
                 lb.Box(new Vector3(x, 5.0f, z), new Vector3(0.6f, 0.6f, 0.6f), lamp, solid: false);
             }
             lb.Box(new Vector3(X(gx) + Cell / 2, 4.2f, z), new Vector3(Cell + 1.6f, 0.5f, 0.8f), stone, solid: false);
-            // A signpost and a couple of benches on the lawn outside.
-            lb.Box(new Vector3(X(gx) - 3.5f, 0.45f, z + dir * 6f), new Vector3(2.4f, 0.12f, 0.7f), wood);
-            lb.Box(new Vector3(X(gx) - 3.5f, 0.2f, z + dir * 6f), new Vector3(0.2f, 0.4f, 0.6f), wood, solid: false);
-            lb.Box(new Vector3(X(gx) + Cell + 3.5f, 0.45f, z + dir * 6f), new Vector3(2.4f, 0.12f, 0.7f), wood);
+            // Benches on the lawn outside, facing the gate.
+            MapProps.Bench(lb, new Vector3(X(gx) - 3.5f, 0, z + dir * 6f), dir < 0 ? 0f : 180f);
+            MapProps.Bench(lb, new Vector3(X(gx) + Cell + 3.5f, 0, z + dir * 6f), dir < 0 ? 0f : 180f);
         }
 
         BuildCourt(lb, paving, stone, water, flowers, lamp, hedge);
@@ -151,7 +150,7 @@ public static class MazeMap
             lb.Box(corner + new Vector3(0, 0.3f, 0), new Vector3(4.4f, 0.6f, 4.4f), hedge, Color.Hex("#E0EED6"));
             lb.Box(corner + new Vector3(0, 0.65f, 0), new Vector3(3.6f, 0.12f, 3.6f), flowers, bed[k], solid: false);
             // Benches face the fountain.
-            lb.Box(new Vector3(sx * 5.2f, 0.45f, sz * 5.5f), new Vector3(2.6f, 0.14f, 0.8f), stone);
+            MapProps.Bench(lb, new Vector3(sx * 5.2f, 0, sz * 5.6f), sz < 0 ? 0f : 180f);
             // Lamp posts at the court's corners.
             var post = new Vector3(sx * 6.8f, 0, sz * 6.8f);
             lb.Column(post, 0.25f, 3.4f, stone, Color.Hex("#3A3D42"));
@@ -180,9 +179,10 @@ public static class MazeMap
         for (int i = 0; i < 24; i++)
         {
             float a = (float)rng.NextDouble() * MathF.Tau, r = 63f + (float)rng.NextDouble() * 6f;
-            var p = new Vector3(MathF.Sin(a) * r, 0.05f, MathF.Cos(a) * r);
+            var p = new Vector3(MathF.Sin(a) * r, 0.15f, MathF.Cos(a) * r);
             var col = Color.HSVToRGB((float)rng.NextDouble(), 0.6f, 1f);
-            lb.Box(p, new Vector3(1.6f, 0.16f, 1.2f), flowers, col, solid: false);
+            for (int k = 0; k < 6; k++)
+                lb.Box(p + new Vector3((float)rng.NextDouble() * 1.8f - 0.9f, 0, (float)rng.NextDouble() * 1.8f - 0.9f), new Vector3(0.25f, 0.3f, 0.25f), flowers, col, solid: false);
         }
     }
 
