@@ -9,6 +9,7 @@ public static class GameBenchmarks
     {
         Benchmarks.Register("profile.save.ms", "ms", ProfileSaveMs);
         Benchmarks.Register("mapload", MapLoads);
+        Benchmarks.Register("raycast.city.us", "us", RaycastCityMap);
         Benchmarks.Register(HeadlessBenchmarks.HomeFps, "fps", () =>
         {
             var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
@@ -102,6 +103,40 @@ public static class GameBenchmarks
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return figures;
+    }
+
+    /// <summary>raycast.city.us: one ray against the real City map from street height, median.</summary>
+    static double RaycastCityMap()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (world, _) = GameLauncher.Boot(new LaunchOptions { Headless = true, DataDir = dir });
+            BootToHome(world);
+            UIManager.Instance!.SelectMapPanel.mapItems.First(m => m.mapType == MapType.City).OnSelect();
+            for (int i = 0; i < 600 && GameController.PlayStartedAt < 0; i++) world.RunFrame(1f / 60f);
+            world.RunFrames(5);
+            var rng = new System.Random(3);
+            const int batch = 1000;
+            var origins = new Vector3[batch];
+            var dirs = new Vector3[batch];
+            for (int i = 0; i < batch; i++)
+            {
+                origins[i] = new Vector3((float)rng.NextDouble() * 160 - 80, 1.5f, (float)rng.NextDouble() * 160 - 80);
+                var d = new Vector3((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 0.6f - 0.4f, (float)rng.NextDouble() * 2 - 1);
+                dirs[i] = Vector3.Normalize(d);
+            }
+            int mask = 1 << Layers.Ground;
+            return Measure.MedianMicroseconds(() =>
+            {
+                for (int i = 0; i < batch; i++) Physics.Raycast(origins[i], dirs[i], out _, 200f, mask);
+            }, 20, 31, 1) / batch;
+        }
+        finally
+        {
+            DataFolder.Override(null);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     static void BootToHome(World world)

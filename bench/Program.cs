@@ -10,7 +10,7 @@ public static class Program
         TickBenchmarks.RegisterAll();
 
         GameBenchmarks.RegisterAll();
-        Benchmarks.Register("raycast.city", () => Figures(PhysicsBenchmarks.RaycastCity()));
+        Benchmarks.Register("raycast.grid2000", () => Figures(PhysicsBenchmarks.RaycastCity()));
         Benchmarks.Register("spherecast500", () => Figures(PhysicsBenchmarks.SphereCast500()));
         Benchmarks.Register("physics1000", () => Figures(PhysicsBenchmarks.Step1000()));
 

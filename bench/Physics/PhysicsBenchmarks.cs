@@ -65,8 +65,8 @@ public static class PhysicsBenchmarks
             samples.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Batch);
         }
         World.Reset();
-        yield return ("raycast.city.us", Median(samples), "us");
-        yield return ("raycast.city.hit_ratio", hits / (double)(samples.Count * Batch), "ratio");
+        yield return ("raycast.grid2000.us", Median(samples), "us");
+        yield return ("raycast.grid2000.hit_ratio", hits / (double)(samples.Count * Batch), "ratio");
     }
 
     /// <summary>Median microseconds of one 50-unit sphere sweep with a three-hit buffer among 500 bodies.</summary>

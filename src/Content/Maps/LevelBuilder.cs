@@ -315,6 +315,7 @@ public sealed class LevelBuilder
         marker.center = center;
         marker.size = size;
         marker.rotation = rotation;
+        go.AddComponent<BoxCollider>().size = size;
         return go;
     }
 
