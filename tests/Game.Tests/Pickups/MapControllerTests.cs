@@ -23,9 +23,11 @@ sealed class MapFixture
         Chasefield.Engine.World.Reset();
         SingletonRegistry<GameManager>.ResetForTests();
         SingletonRegistry<MapController>.ResetForTests();
+        SingletonRegistry<Corvane.Core.Runtime.TickableManager.TickManager>.ResetForTests();
         Random.InitState(seed);
         Debug.AddSink(new Sink(log));
         new GameObject("Pools").AddComponent<FastPoolManager>();
+        new GameObject("UpdateManager").AddComponent<Corvane.Core.Runtime.TickableManager.TickManager>();
         gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.Pool = EntityTemplates.CreatePool();
         gm.RawRifleDataData = new RawRifleDataData();
