@@ -122,11 +122,10 @@ public sealed class AnimatorController
         sealedForUse = true;
     }
 
-    internal AnimatorCondition MakeCondition(AnimatorConditionMode mode, string parameter, float threshold)
+    internal AnimatorCondition MakeCondition(AnimatorConditionMode mode, int hash, float threshold, string? label)
     {
-        int hash = Animator.StringToHash(parameter);
         if (!parameterIndex.TryGetValue(hash, out int index))
-            throw new ArgumentException($"'{name}' has no parameter '{parameter}'", nameof(parameter));
+            throw new ArgumentException($"'{name}' has no parameter '{label ?? hash.ToString()}'", nameof(hash));
         return new AnimatorCondition(mode, hash, threshold, index);
     }
 }
@@ -247,6 +246,12 @@ public sealed class AnimatorTransition
     public AnimatorTransition Equal(string parameter, int value) => Add(AnimatorConditionMode.Equals, parameter, value);
     public AnimatorTransition NotEqual(string parameter, int value) => Add(AnimatorConditionMode.NotEqual, parameter, value);
 
+    public AnimatorTransition If(int parameter) => Add(AnimatorConditionMode.If, parameter, 0f);
+    public AnimatorTransition IfNot(int parameter) => Add(AnimatorConditionMode.IfNot, parameter, 0f);
+    public AnimatorTransition When(int parameter, bool value) => value ? If(parameter) : IfNot(parameter);
+    public AnimatorTransition Greater(int parameter, float threshold) => Add(AnimatorConditionMode.Greater, parameter, threshold);
+    public AnimatorTransition Less(int parameter, float threshold) => Add(AnimatorConditionMode.Less, parameter, threshold);
+
     public AnimatorTransition ExitTime(float normalizedTime)
     {
         controller.ThrowIfSealed();
@@ -263,9 +268,12 @@ public sealed class AnimatorTransition
     }
 
     AnimatorTransition Add(AnimatorConditionMode mode, string parameter, float threshold)
+        => Add(mode, Animator.StringToHash(parameter), threshold, parameter);
+
+    AnimatorTransition Add(AnimatorConditionMode mode, int parameter, float threshold, string? label = null)
     {
         controller.ThrowIfSealed();
-        conditions.Add(controller.MakeCondition(mode, parameter, threshold));
+        conditions.Add(controller.MakeCondition(mode, parameter, threshold, label));
         return this;
     }
 }
