@@ -24,7 +24,7 @@ public static class PlayerModel
 
         var normal = new GameObject("NormalGun");
         normal.transform.SetParent(rig.GunMount, false);
-        GunModel.Build(normal.transform, GunType.Gun1, 1.15f);
+        GunModel.Build(normal.transform, GunType.Gun1, 1.6f);
 
         var gravity = BuildGravityTool(rig.GunMount);
         gravity.SetActive(false);

@@ -28,7 +28,7 @@ public sealed class CameraPlayer : CameraBase
     public Transform boom = null!;
     /// <summary>The rig turns about this point above the target (chest height), not about its feet.</summary>
     public Vector3 playerPivot = new(0f, 1.45f, 0f);
-    public Vector3 playerBoom = new(0.55f, 1.3f, -4.4f);
+    public Vector3 playerBoom = new(0.6f, 1.35f, -5.1f);
     public Vector3 vehiclePivot = new(0f, 1.1f, 0f);
     public Vector3 vehicleBoom = new(0f, 1f, 0f);
     /// <summary>Seconds the follow lags: it hides the 50 Hz physics steps that drive falls, jumps and cars.</summary>
