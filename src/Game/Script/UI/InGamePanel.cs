@@ -56,7 +56,6 @@ public sealed class SettingPanel : BaseUI
     }
 }
 
-public sealed class RotateCamPanel : BaseUI { }
 public sealed class SelectSpawnPanel : BaseUI { }
 public sealed class RateUsPanel : BaseUI { }
 public sealed class LosePanel : BaseUI { }
