@@ -44,7 +44,8 @@ public sealed class LaunchDirector : MonoBehaviour
     {
         var script = options.Play;
         if (script is null) return;
-        world.Input.scriptDriven = !script.Finished;
+        // A replay drives the whole run: keys it left held stay held after its last line.
+        world.Input.scriptDriven = true;
         float now;
         if (options.Map is not null)
         {
