@@ -125,8 +125,11 @@ internal sealed class NavGrid
         return best >= 0 ? best : a;
     }
 
-    /// <summary>Nearest point on the grid to <paramref name="p"/> within <paramref name="maxDistance"/> (3D), searching rings of columns.</summary>
-    public bool Sample(Vector3 p, float maxDistance, out NavMeshHit hit)
+    /// <summary>
+    /// Nearest point on the grid to <paramref name="p"/> within <paramref name="maxDistance"/>, searching
+    /// rings of columns. Height differences count times <paramref name="heightWeight"/> (1: plain 3D distance).
+    /// </summary>
+    public bool Sample(Vector3 p, float maxDistance, out NavMeshHit hit, float heightWeight = 1f)
     {
         hit = new NavMeshHit { node = -1, distance = float.PositiveInfinity };
         if (!(maxDistance >= 0f) || !float.IsFinite(p.X) || !float.IsFinite(p.Z)) return false;
@@ -166,7 +169,7 @@ internal sealed class NavGrid
                     for (int k = a; k < b; k++)
                     {
                         float qy = HeightAt(k, qx, qz);
-                        float d = dxz + (qy - p.Y) * (qy - p.Y);
+                        float d = dxz + heightWeight * (qy - p.Y) * (qy - p.Y);
                         if (d < best) { best = d; bestNode = k; bestPos = new Vector3(qx, qy, qz); }
                     }
                 }
@@ -201,11 +204,13 @@ internal sealed class NavGrid
         float tMaxZ = sz > 0 ? (1f - lz) * tDeltaZ : sz < 0 ? lz * tDeltaZ : float.PositiveInfinity;
         int dirX = sx > 0 ? 0 : 2, dirZ = sz > 0 ? 1 : 3;
         int dirD = sx > 0 ? (sz > 0 ? 4 : 7) : (sz > 0 ? 5 : 6);
-        int guard = Math.Abs(tx - cx) + Math.Abs(tz - cz) + 4;
+        // The target cell decides when the walk is done, not t: a goal on a cell border must count
+        // as reached in the cell floor() puts it in.
+        int guard = Math.Abs(tx - cx) + Math.Abs(tz - cz) + 2;
         int cur = node;
         while ((cx != tx || cz != tz) && guard-- > 0)
         {
-            int next, dir;
+            int dir;
             float at;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
@@ -223,13 +228,12 @@ internal sealed class NavGrid
                 dir = dirZ; at = tMaxZ;
                 tMaxZ += tDeltaZ; cz += sz;
             }
-            if (at > 1f) break; // rounding: the goal lies on the boundary we were about to cross
-            next = Neighbour(cur, dir);
-            if (next < 0) { endNode = cur; t = MathF.Max(0f, at); return false; }
+            int next = Neighbour(cur, dir);
+            if (next < 0) { endNode = cur; t = Math.Clamp(at, 0f, 1f); return false; }
             cur = next;
         }
         endNode = cur;
-        return true;
+        return cx == tx && cz == tz;
     }
 
     /// <summary>True when a straight walk from a point on <paramref name="a"/> ends on node <paramref name="b"/>.</summary>

@@ -50,6 +50,8 @@ public sealed class NavMeshAgent : Behaviour
     float yaw;
     bool stopped;
     bool arrived;
+    internal float lastRemaining;
+    float stallTimer, stallMark;
     bool hasDestination;
 
     readonly NavMeshPath pathData = new();
@@ -239,13 +241,13 @@ public sealed class NavMeshAgent : Behaviour
         settled = false;
         arrived = false;
         var grid = sys.grid;
-        if (grid is null || !EnsureOnGrid(grid) || !grid.Sample(requestGoal, sys.SnapReach, out var goal))
+        if (grid is null || !EnsureOnGrid(grid) || !sys.SnapGoal(requestGoal, out var goal, out bool off))
         {
             havePath = false;
             pathData.ClearCorners();
             return false;
         }
-        sys.Search(node, new Vector3(px, py, pz), goal.node, goal.position, pathData, sys.maxNodesPerSearch);
+        sys.Search(node, new Vector3(px, py, pz), goal.node, goal.position, off, pathData, sys.maxNodesPerSearch);
         int n = pathData.count;
         havePath = n > 0;
         if (tail.Length < n) tail = new float[Math.Max(n, tail.Length * 2)];
@@ -318,6 +320,7 @@ public sealed class NavMeshAgent : Behaviour
             float dxz = MathF.Sqrt(dx * dx + dz * dz);
             float remaining = MathF.Sqrt(dxz * dxz + (target.Y - py) * (target.Y - py)) + tail[corner];
             if (corner == last) toEnd = dxz;
+            lastRemaining = remaining;
             if (remaining <= stoppingDistance + 1e-3f) arrived = true;
             else if (!stopped && !settled && dxz > 1e-5f)
             {
@@ -338,7 +341,13 @@ public sealed class NavMeshAgent : Behaviour
         if (s2 > 0f) py = grid.Move(ref node, ref px, ref pz, sx, sz);
     }
 
-    internal void Commit(NavGrid grid, float dt, Vector3 push, bool touchesSettled)
+    /// <summary>
+    /// Applies the separation push through the grid and writes the transform. <paramref name="contact"/>
+    /// says whom the agent touches among agents bound for the same goal (1 any, 2 a settled one): a
+    /// crowd cannot all stand on the goal, so an agent that touches a settled one, or touches a peer
+    /// within its own radius of the goal, stops there.
+    /// </summary>
+    internal void Commit(NavGrid grid, float dt, Vector3 push, byte contact)
     {
         if (node < 0) return;
         bool moved = false;
@@ -350,8 +359,24 @@ public sealed class NavMeshAgent : Behaviour
             py = grid.Move(ref node, ref px, ref pz, push.X, push.Z);
             moved = true;
         }
-        settled = havePath && (arrived || touchesSettled);
+        settled = havePath && (arrived || (contact == 1 && lastRemaining <= stoppingDistance + radius) || Stalled(contact == 2, dt));
         Write(grid, dt, moved);
+    }
+
+    /// <summary>
+    /// Pressing against a settled crowd: keep sliding around it while that still gains ground toward
+    /// the goal, settle once a quarter second gains almost nothing.
+    /// </summary>
+    bool Stalled(bool pressing, float dt)
+    {
+        if (settled && pressing) return true;
+        if (!pressing) { stallTimer = 0f; stallMark = lastRemaining; return false; }
+        stallTimer += dt;
+        if (stallTimer < 0.25f) return false;
+        bool stuck = stallMark - lastRemaining < speed * 0.05f;
+        stallTimer = 0f;
+        stallMark = lastRemaining;
+        return stuck;
     }
 
     void Write(NavGrid grid, float dt, bool force)

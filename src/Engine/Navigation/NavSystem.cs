@@ -33,7 +33,8 @@ internal sealed class NavSystem
     int[] bucketHead = new int[512];
     int[] bucketNext = new int[256];
     Vector3[] push = new Vector3[256];
-    bool[] touchesSettled = new bool[256];
+    // Per agent, from the last separation: 1 touches an agent bound for the same goal, 2 one that settled there.
+    byte[] contact = new byte[256];
 
     public static NavSystem Get()
     {
@@ -71,22 +72,39 @@ internal sealed class NavSystem
 
     public void Enqueue(NavMeshAgent a) => requests.Enqueue(a);
 
-    /// <summary>How far from a floor a path's ends may lie and still be snapped onto it.</summary>
+    /// <summary>How far from a floor a path's start may lie and still be snapped onto it.</summary>
     public float SnapReach => grid is null ? 0f : MathF.Max(grid.settings.agentHeight, grid.cellSize * 4f);
+
+    /// <summary>Horizontal reach for goals off the grid (a player in the air, on a car, beyond a drop).</summary>
+    public const float GoalReach = 16f;
+
+    /// <summary>
+    /// Snaps a goal onto the grid: the nearest floor within <see cref="SnapReach"/>, else the floor
+    /// nearest horizontally within <see cref="GoalReach"/>; <paramref name="off"/> tells the second case.
+    /// </summary>
+    public bool SnapGoal(Vector3 goal, out NavMeshHit hit, out bool off)
+    {
+        off = false;
+        if (grid!.Sample(goal, SnapReach, out hit)) return true;
+        off = true;
+        return grid.Sample(goal, GoalReach, out hit, 0.05f);
+    }
 
     /// <summary>An immediate search (not counted against the frame's budget).</summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         path.ClearCorners();
         if (grid is null || finder is null) return false;
-        if (!grid.Sample(from, SnapReach, out var a) || !grid.Sample(to, SnapReach, out var b)) return false;
-        return Search(a.node, a.position, b.node, b.position, path, maxNodesPerSearch) != NavMeshPathStatus.PathInvalid;
+        if (!grid.Sample(from, SnapReach, out var a) || !SnapGoal(to, out var b, out bool off)) return false;
+        return Search(a.node, a.position, b.node, b.position, off, path, maxNodesPerSearch) != NavMeshPathStatus.PathInvalid;
     }
 
-    public NavMeshPathStatus Search(int start, Vector3 startPos, int goal, Vector3 goalPos, NavMeshPath path, int maxNodes)
+    public NavMeshPathStatus Search(int start, Vector3 startPos, int goal, Vector3 goalPos, bool goalOff, NavMeshPath path, int maxNodes)
     {
         searchCount++;
-        return finder!.Find(start, startPos, goal, goalPos, path, maxNodes);
+        var status = finder!.Find(start, startPos, goal, goalPos, path, maxNodes);
+        if (goalOff && status == NavMeshPathStatus.PathComplete) path.status = status = NavMeshPathStatus.PathPartial;
+        return status;
     }
 
     // ---------- the agent pass ----------
@@ -100,7 +118,7 @@ internal sealed class NavSystem
         {
             for (int i = 0; i < agents.Count; i++) agents[i].Steer(grid, dt);
             Separate(grid);
-            for (int i = 0; i < agents.Count; i++) agents[i].Commit(grid, dt, push[i], touchesSettled[i]);
+            for (int i = 0; i < agents.Count; i++) agents[i].Commit(grid, dt, push[i], contact[i]);
         }
         lastPassMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
@@ -132,11 +150,11 @@ internal sealed class NavSystem
         {
             int size = Math.Max(n, push.Length * 2);
             push = new Vector3[size];
-            touchesSettled = new bool[size];
+            contact = new byte[size];
             bucketNext = new int[size];
         }
         Array.Clear(push, 0, n);
-        Array.Clear(touchesSettled, 0, n);
+        Array.Clear(contact, 0, n);
         int buckets = bucketHead.Length;
         while (buckets < n * 2) buckets *= 2;
         if (buckets != bucketHead.Length) bucketHead = new int[buckets];
@@ -145,7 +163,7 @@ internal sealed class NavSystem
 
         float maxR = 0.1f;
         for (int i = 0; i < n; i++) if (agents[i].avoidance && agents[i].radius > maxR) maxR = agents[i].radius;
-        float cell = maxR * 2f, inv = 1f / cell;
+        float cell = maxR * 2f + ContactBand, inv = 1f / cell;
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
@@ -177,28 +195,37 @@ internal sealed class NavSystem
                     float dx = b.px - a.px, dz = b.pz - a.pz;
                     float rs = a.radius + b.radius;
                     float d2 = dx * dx + dz * dz;
-                    if (d2 >= rs * rs) continue;
+                    float touch = rs + ContactBand;
+                    if (d2 >= touch * touch) continue;
                     if (MathF.Abs(b.py - a.py) > MathF.Max(a.height, b.height) * 0.5f) continue;
+                    // Agents bound for the same point: once one has settled there, those touching it settle too.
+                    if (Vector3.DistanceSquared(a.destinationValue, b.destinationValue) < rs * rs && a.hasPath && b.hasPath)
+                    {
+                        // Settling spreads outward only (from agents nearer the goal), so a blob
+                        // cannot keep itself settled once the agents at its centre move on.
+                        contact[i] = Math.Max(contact[i], b.settled && b.lastRemaining < a.lastRemaining ? (byte)2 : (byte)1);
+                        contact[j] = Math.Max(contact[j], a.settled && a.lastRemaining < b.lastRemaining ? (byte)2 : (byte)1);
+                    }
+                    if (d2 >= rs * rs) continue;
                     float d = MathF.Sqrt(d2);
                     if (d < 1e-4f)
                     {
                         // Exactly on top of each other: split along a direction fixed by the pair.
                         float ang = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
-                        dx = MathF.Cos(ang); dz = MathF.Sin(ang); d = 1f;
-                        d2 = 0f;
+                        dx = MathF.Cos(ang); dz = MathF.Sin(ang);
+                        d = 0f;
                     }
                     else { dx /= d; dz /= d; }
-                    float overlap = rs - (d2 == 0f ? 0f : d);
-                    float half = overlap * 0.5f;
+                    float half = (rs - d) * 0.5f;
                     push[i] -= new Vector3(dx * half, 0f, dz * half);
                     push[j] += new Vector3(dx * half, 0f, dz * half);
-                    // Someone who stopped at the same goal: treat this agent as arrived too.
-                    if (b.settled && Vector3.DistanceSquared(a.destinationValue, b.destinationValue) < rs * rs) touchesSettled[i] = true;
-                    if (a.settled && Vector3.DistanceSquared(a.destinationValue, b.destinationValue) < rs * rs) touchesSettled[j] = true;
                 }
             }
         }
     }
+
+    /// <summary>Agents this close beyond touching still count as in contact for settling (no push).</summary>
+    const float ContactBand = 0.1f;
 
     static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
 }
