@@ -91,6 +91,9 @@ public static class NavMesh
     /// <summary>Searches run in this world so far (agents' and <see cref="CalculatePath"/>'s).</summary>
     public static long pathSearchCount => NavSystem.Peek()?.searchCount ?? 0;
 
+    /// <summary>Nodes the last search expanded (its cost, for tuning the budget).</summary>
+    public static int lastSearchExpandedNodes => NavSystem.Peek()?.finder?.lastExpanded ?? 0;
+
     /// <summary>Agent searches waiting for a later frame.</summary>
     public static int pendingPathRequests => NavSystem.Peek()?.PendingRequests ?? 0;
 

@@ -58,7 +58,8 @@ public sealed class NavMeshAgent : Behaviour
     float[] tail = new float[16];
     int corner;
     bool havePath;
-    bool pending, queued;
+    bool pending;
+    internal bool queued;
     Vector3 requestGoal;
     bool searched;
     Vector3 searchedGoal;
@@ -233,7 +234,7 @@ public sealed class NavMeshAgent : Behaviour
     internal bool ServeRequest(NavSystem sys)
     {
         queued = false;
-        if (!pending || listIndex < 0 || isDestroyed) return false;
+        if (!pending || listIndex < 0 || isDestroyed) return false; // stale entry: disabled, destroyed or served
         pending = false;
         searched = true;
         searchedGoal = requestGoal;

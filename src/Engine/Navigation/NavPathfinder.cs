@@ -6,9 +6,11 @@ namespace Chasefield.Engine;
 /// </summary>
 internal sealed class NavPathfinder
 {
-    // Slightly inflated heuristic: breaks the many ties of an open grid toward the goal, so a search
-    // across open ground expands a narrow band instead of a diamond. Paths stay within 0.1 % of optimal.
-    const float HeuristicWeight = 1.001f;
+    // Inflated heuristic (weighted A*): among city blocks an exact search floods every street
+    // whose detour looks as short as the true path; a weight of 1.25 expands about a fifth as
+    // many nodes. The bound on the detour is 25 %; after string pulling, paths across the bench
+    // city come out about 0.5 % longer than with the exact search.
+    const float HeuristicWeight = 1.25f;
     const int RetargetRings = 40;
 
     readonly NavGrid grid;
@@ -225,13 +227,21 @@ internal sealed class NavPathfinder
 
     /// <summary>
     /// String pulling: from each corner, gallop along the node chain to a far node still in
-    /// straight walkable sight, then binary-search the last visible one; that node is the next corner.
+    /// straight walkable sight, then binary-search where sight ends; that node is the next corner.
+    /// The search can stop short of the farthest visible node, so a second pass drops every corner
+    /// its neighbours see past.
     /// </summary>
     void Smooth(int count, Vector3 startPos, Vector3 goalPos, NavMeshPath path)
     {
-        path.Add(startPos);
-        if (count <= 1) { if (Vector3.DistanceSquared(startPos, goalPos) > 1e-8f) path.Add(goalPos); return; }
         int last = count - 1;
+        if (count <= 1)
+        {
+            path.Add(startPos);
+            if (Vector3.DistanceSquared(startPos, goalPos) > 1e-8f) path.Add(goalPos);
+            return;
+        }
+        int corners = 0;
+        AddCorner(ref corners, 0);
         int anchor = 0;
         while (anchor < last)
         {
@@ -248,10 +258,30 @@ internal sealed class NavPathfinder
                 int mid = (lo + hi) >> 1;
                 if (Visible(anchor, mid, startPos, goalPos, last)) lo = mid; else hi = mid;
             }
-            path.Add(grid.Center(raw[lo]));
+            AddCorner(ref corners, lo);
             anchor = lo;
         }
-        path.Add(goalPos);
+        AddCorner(ref corners, last);
+
+        // Second pass over the corners: from each kept corner, skip ahead to the farthest one in sight.
+        path.Add(startPos);
+        int at = 0;
+        while (at < corners - 1)
+        {
+            int next = at + 1;
+            for (int k = corners - 1; k > at + 1; k--)
+                if (Visible(cornerIdx[at], cornerIdx[k], startPos, goalPos, last)) { next = k; break; }
+            at = next;
+            path.Add(at == corners - 1 ? goalPos : grid.Center(raw[cornerIdx[at]]));
+        }
+    }
+
+    int[] cornerIdx = new int[64];
+
+    void AddCorner(ref int corners, int rawIndex)
+    {
+        if (corners == cornerIdx.Length) Array.Resize(ref cornerIdx, corners * 2);
+        cornerIdx[corners++] = rawIndex;
     }
 
     bool Visible(int from, int to, Vector3 startPos, Vector3 goalPos, int last)

@@ -54,7 +54,7 @@ internal sealed class NavSystem
     {
         grid = NavBaker.Bake(settings, ++version);
         finder = grid is null ? null : new NavPathfinder(grid);
-        requests.Clear();
+        DropRequests();
         foreach (var a in agents) a.OnGridChanged();
         return grid is not null;
     }
@@ -64,8 +64,14 @@ internal sealed class NavSystem
         grid = null;
         finder = null;
         version++;
-        requests.Clear();
+        DropRequests();
         foreach (var a in agents) a.OnGridChanged();
+    }
+
+    /// <summary>Empties the queue; agents left in it (disabled ones too) may queue again.</summary>
+    void DropRequests()
+    {
+        while (requests.Count > 0) requests.Dequeue().queued = false;
     }
 
     public int PendingRequests => requests.Count;

@@ -256,6 +256,26 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_disabled_while_its_search_waits_is_served_after_a_rebake()
+    {
+        Floor(20f);
+        Assert.True(NavMesh.Bake());
+        NavMesh.maxPathSearchesPerFrame = 1;
+        var first = Agent(new Vector3(-5, 0, 0));
+        var waiting = Agent(new Vector3(-5, 0, 3));
+        first.SetDestination(new Vector3(5, 0, 0));
+        waiting.SetDestination(new Vector3(5, 0, 3));
+        waiting.enabled = false;
+        Assert.True(NavMesh.Bake());
+
+        waiting.enabled = true;
+        waiting.SetDestination(new Vector3(5, 0, 3));
+        Seconds(5f);
+
+        Assert.True(DistXZ(waiting.transform.position, new Vector3(5, 0, 3)) < 0.05f);
+    }
+
+    [Fact]
     public void Agents_find_their_floor_again_after_a_rebake()
     {
         Floor(10f);

@@ -187,6 +187,22 @@ public class BakeAndPathTests
     }
 
     [Fact]
+    public void A_surface_bakes_when_its_map_starts_and_clears_when_the_map_goes()
+    {
+        var map = new GameObject("map");
+        map.AddComponent<NavMeshSurface>();
+        Floor(10f).transform.SetParent(map.transform);
+        Assert.False(NavMesh.isBaked);
+
+        World.Current.RunFrame(1f / 60f);
+        Assert.True(NavMesh.SamplePosition(new Vector3(2, 0.5f, 2), out _, 1f));
+
+        Object.Destroy(map);
+        World.Current.RunFrame(1f / 60f);
+        Assert.False(NavMesh.isBaked);
+    }
+
+    [Fact]
     public void An_unreachable_goal_gives_a_partial_path_to_the_closest_reachable_floor()
     {
         Floor(10f);
