@@ -132,6 +132,22 @@ public class BakeAndPathTests
         Assert.True(Vector3.Distance(agent.transform.position, goal) < 0.05f, $"ended at {agent.transform.position}");
     }
 
+    [Fact]
+    public void Agents_on_different_storeys_of_one_column_do_not_push_each_other()
+    {
+        StoreysScene();
+        var below = Agent(new Vector3(6, 0, 8));
+        var above = Agent(new Vector3(6, 3, 8.2f));
+        var twin = Agent(new Vector3(6, 3, 8.6f));
+
+        Seconds(1f);
+
+        Assert.Equal(new Vector3(6, 0, 8), below.transform.position);
+        Assert.Equal(3f, above.transform.position.Y, 3);
+        // The two upstairs do overlap, and separate.
+        Assert.True(DistXZ(above.transform.position, twin.transform.position) > 0.95f);
+    }
+
     [Theory]
     [InlineData(1.2f, false)]
     [InlineData(1.9f, false)]
