@@ -55,7 +55,7 @@ public sealed class NavMeshAgent : Behaviour
     bool hasDestination;
 
     readonly NavMeshPath pathData = new();
-    float[] tail = new float[16];
+    float[] tail = new float[32];
     int corner;
     bool havePath;
     bool pending;

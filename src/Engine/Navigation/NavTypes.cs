@@ -45,7 +45,7 @@ public enum NavMeshPathStatus
 /// <summary>A smoothed path as a polyline of corners. Reuse one instance: searches fill it without allocating.</summary>
 public sealed class NavMeshPath
 {
-    internal Vector3[] buffer = new Vector3[16];
+    internal Vector3[] buffer = new Vector3[32];
     internal int count;
 
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
