@@ -58,6 +58,7 @@ public sealed partial class World
     internal Action<float>? physicsStep;
     internal Action? physicsCallbacks;
     internal Action? audioStep;
+    internal Action? agentStep;
     internal Action? shutdownHooks;
 
     public int ErrorCount { get; internal set; }
@@ -439,6 +440,7 @@ public sealed partial class World
         // 3. Start, then Update
         RunStarts();
         Walk(updateList, HookKind.Update);
+        Guard(agentStep, "navigation agents");
 
         // 4. routines and tweens
         routines.Resume(this);
