@@ -13,6 +13,9 @@ public static class Program
         Benchmarks.Register("raycast.grid2000", () => Figures(PhysicsBenchmarks.RaycastCity()));
         Benchmarks.Register("spherecast500", () => Figures(PhysicsBenchmarks.SphereCast500()));
         Benchmarks.Register("physics1000", () => Figures(PhysicsBenchmarks.Step1000()));
+        Benchmarks.Register("navbake", () => Figures(NavigationBenchmarks.BakeCity()));
+        Benchmarks.Register("path", () => Figures(NavigationBenchmarks.PathCity()));
+        Benchmarks.Register("agents1000", () => Figures(NavigationBenchmarks.Agents1000()));
 
         return Benchmarks.Run(args, Console.Out);
     }

@@ -29,5 +29,7 @@ public static class MapScenes
             case MapType.Maze: MazeMap.Build(); break;
             default: throw new ArgumentOutOfRangeException(nameof(type), type, "no builder for this map");
         }
+        // Bots and soldiers walk the level's floors; the grid is baked once the pieces stand.
+        new GameObject("Navigation").AddComponent<NavMeshSurface>();
     }
 }
