@@ -23,6 +23,7 @@ public static class HomeScene
         sun.transform.rotation = MathUtil.Euler(50f, -35f, 0f);
 
         var player = PlayerFigure.Build();
+        PlayerBody.Add(player);
         player.gameObject.SetActive(false);
 
         var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };

@@ -38,6 +38,7 @@ public static class MapScenes
         var root = new GameObject(type + " World").transform;
         var ground = Looks.Block(root, "Ground", new Vector3(0, -0.5f, 0), new Vector3(120, 1, 120), p.ground);
         ground.layer = Layers.Ground;
+        ground.AddComponent<BoxCollider>();
 
         // A ring of markers so the place reads in a screenshot until the real map lands.
         for (int i = 0; i < 16; i++)
@@ -47,6 +48,7 @@ public static class MapScenes
             var block = Looks.Block(root, "Pillar " + i, pos, new Vector3(3, 3 + (i % 4) * 2, 3), i % 2 == 0 ? p.accent : Color.Lerp(p.accent, p.ground, 0.5f));
             block.transform.localPosition = new Vector3(pos.X, block.transform.localScale.Y * 0.5f, pos.Z);
             block.layer = Layers.Ground;
+            block.AddComponent<BoxCollider>();
         }
 
         var controllerGo = new GameObject("MapController");
