@@ -5,6 +5,8 @@ using Corvane.Core.Runtime.EventManager;
 /// Keyboard, mouse and gamepad for the player on a map: the keys drive the on-screen stick as a
 /// thumb would, and every other control presses what the HUD's buttons press.
 /// </summary>
+// Before the tick manager, so the player reads this frame's keys rather than the last one's.
+[DefaultExecutionOrder(-4998)]
 public sealed class DesktopControls : MonoBehaviour
 {
     public const float StickDeadZone = 0.2f;

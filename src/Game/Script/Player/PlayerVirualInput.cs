@@ -85,6 +85,8 @@ public sealed class PlayerVirualInput : TickableBehaviour
     public event Action? EffectPlayed;
 
     const float JumpGrace = 0.2f;
+    /// <summary>How long the ground is still there after the last contact with it went: seams between floor pieces and the step off a ledge.</summary>
+    public const float CoyoteTime = 0.12f;
     const float StickEpsilon = 1e-5f;
 
     struct Touching
@@ -96,6 +98,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
     readonly List<Touching> touching = new(8);
     Joystick? stick;
     float lastJumpTime = -10f;
+    float groundLostAt = -1f;
     Vector3 prevPhysics, rendered;
     bool smoothing;
 
@@ -266,6 +269,11 @@ public sealed class PlayerVirualInput : TickableBehaviour
         prevPhysics = transform.position;
         smoothing = !rig.isKinematic;
 
+        if (groundLostAt >= 0f && Time.time - groundLostAt >= CoyoteTime)
+        {
+            groundLostAt = -1f;
+            if (touching.Count == 0) isGrounded = false;
+        }
         if (!isCanMove || rig.isKinematic) return;
         if (isJetpackActive) Physics.gravity = NormalGravity * JETPACK_GRAVITY_SCALE;
         Walk(dt);
@@ -386,6 +394,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
         rig.AddForce(Vector3.UnitY * speedForce, ForceMode);
         isJump = true;
         isGrounded = false;
+        groundLostAt = -1f;
         lastJumpTime = Time.time;
     }
 
@@ -422,6 +431,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
         // Any contact counts, walls too: touching a wall in mid-air allows the next jump.
         isJump = false;
         isGrounded = true;
+        groundLostAt = -1f;
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -445,8 +455,9 @@ public sealed class PlayerVirualInput : TickableBehaviour
         int layer = other.gameObject.layer;
         int maze = LayerMask.NameToLayer("Maze");
         if (layer != Layers.Ground && (maze < 0 || layer != maze)) return;
-        // Floors are made of many pieces: stepping from one onto the next is no take-off.
-        if (touching.Count == 0) isGrounded = false;
+        // Floors are made of many pieces: stepping from one onto the next is no take-off, nor is
+        // the hop over the seam between them.
+        if (touching.Count == 0 && isGrounded) groundLostAt = Time.time;
     }
 
     // The reach volume on the body reports level pieces too; only real trigger volumes count.
