@@ -115,39 +115,49 @@ public class LocomotionTests
         }
     }
 
-    [Fact]
-    public void Ramps_are_walked_up_and_down_on_the_surface_and_held_on_when_standing()
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(35f)]
+    public void Ramps_are_walked_up_over_the_top_and_down_on_the_surface_and_held_on_when_standing(float slope)
     {
         using var s = new PlayerStage();
-        const float slope = 20f;
-        // A 12 m slab tilted about X, rising towards +Z, its low edge buried at z = -8.
-        var ramp = PlayerStage.Block(Vector3.Zero, new Vector3(4, 0.4f, 12), name: "ramp");
+        // An 8 m slab tilted about X, rising towards +Z from z = -8, with a landing at its top.
+        var ramp = PlayerStage.Block(Vector3.Zero, new Vector3(4, 0.4f, 8), name: "ramp");
         ramp.transform.rotation = MathUtil.Euler(-slope, 0, 0);
-        float t = MathF.Tan(slope * MathF.PI / 180f);
         var up = Vector3.Transform(Vector3.UnitY, ramp.transform.rotation);
         var along = Vector3.Transform(Vector3.UnitZ, ramp.transform.rotation);
-        ramp.transform.position = new Vector3(0, 0, -8) + along * 6f - up * 0.2f;
-        float Surface(float z) => (z + 8f) * t;
+        ramp.transform.position = new Vector3(0, 0, -8) + along * 4f - up * 0.2f;
+        var top = new Vector3(0, 0, -8) + along * 8f;
+        PlayerStage.Block(new Vector3(0, top.Y - 0.5f, top.Z + 5f), new Vector3(4, 1, 10), name: "landing");
+        float t = MathF.Tan(slope * MathF.PI / 180f);
+        float Surface(float z) => z < top.Z ? MathF.Max(0f, (z + 8f) * t) : top.Y;
+        // Resting on a slope the capsule's round end holds its foot a little off the surface.
+        float lift = Chasefield.Content.PlayerBody.Radius * (1f / MathF.Cos(slope * MathF.PI / 180f) - 1f);
+        void WalkFor(int frames)
+        {
+            s.Key(Key.W, true);
+            for (int i = 0; i < frames; i++)
+            {
+                s.Game.Frames(1);
+                float gap = s.Position.Y - Surface(s.Position.Z);
+                Assert.True(gap < lift + 0.08f, $"{slope}°: off the surface by {gap} at {s.Position}");
+            }
+            s.Key(Key.W, false);
+        }
 
-        s.Key(Key.W, true);
-        s.Seconds(1.2f);
-        s.Key(Key.W, false);
+        WalkFor(60);
         s.Seconds(0.3f);
         var held = s.Position;
-        Assert.True(held.Z > -4f && MathF.Abs(held.Y - Surface(held.Z)) < 0.25f, $"should be up the ramp, at {held}");
+        Assert.True(held.Z > -6f && held.Z < top.Z, $"should stand on the ramp, at {held}");
         Assert.True(s.Input.isGrounded);
-
         s.Seconds(3f);
         Assert.True(Vector3.Distance(held, s.Position) < 0.03f, $"slid from {held} to {s.Position}");
 
-        // Down again: the player follows the surface instead of flying off it.
-        s.HoldCamera(new Vector3(0, 6, 8), new Vector3(0, 180, 0));
-        s.Key(Key.W, true);
-        for (int i = 0; i < 30; i++)
-        {
-            s.Game.Frames(1);
-            float gap = s.Position.Y - Surface(s.Position.Z);
-            Assert.True(gap < 0.3f, $"left the ramp by {gap} at {s.Position}");
-        }
+        WalkFor(60);
+        Assert.True(s.Position.Z > top.Z + 1f, $"should be on the landing, at {s.Position}");
+
+        s.HoldCamera(new Vector3(0, 8, 20), new Vector3(0, 180, 0));
+        WalkFor(150);
+        Assert.True(s.Position.Z < -8.5f, $"should be back on the grass, at {s.Position}");
     }
 }

@@ -43,6 +43,7 @@ public sealed class PlayerController : MonoBehaviour
     public void Reset()
     {
         IsPlaying = false;
+        if (_playerInput) _playerInput.ForgetGravityHold();
         if (rig)
         {
             rig.useGravity = false;
@@ -56,6 +57,7 @@ public sealed class PlayerController : MonoBehaviour
     {
         State = PlayerState.None;
 
+        if (_playerInput) _playerInput.ForgetGravityHold();
         if (rig)
         {
             rig.useGravity = false;

@@ -78,6 +78,10 @@ public sealed class PlayerVirualInput : TickableBehaviour
     public float turnSpeed = 900f;
     /// <summary>Steepest slope that counts as floor, in degrees.</summary>
     public float maxWalkSlope = 50f;
+    /// <summary>How far below the feet a floor is still followed rather than fallen to.</summary>
+    public float snapDistance = 0.45f;
+    /// <summary>What can be stood on: everything solid but the player itself.</summary>
+    public LayerMask floorLayers = ~LayerMask.GetMask("Player", "Ignore Raycast");
     /// <summary>What the step probes look for: placed props and the level itself.</summary>
     public LayerMask stepLayers = LayerMask.GetMask("Default", "Ground");
 
@@ -98,6 +102,9 @@ public sealed class PlayerVirualInput : TickableBehaviour
     readonly List<Touching> touching = new(8);
     Joystick? stick;
     float lastJumpTime = -10f;
+    float lastFloorTime = -10f;
+    const float SnapMemory = 0.06f;
+    bool gravityHeld;
     float groundLostAt = -1f;
     Vector3 prevPhysics, rendered;
     bool smoothing;
@@ -150,6 +157,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
     {
         base.OnTickableDisabled();
         isMove = false;
+        if (rig && gravityHeld) HoldGravity(false);
         // A stopped player must not leave the whole world at half gravity.
         if (isJetpackActive) ActivateJetpack(false);
         if (rig && smoothing && transform.position == rendered) transform.position = rig.position;
@@ -313,30 +321,81 @@ public sealed class PlayerVirualInput : TickableBehaviour
         }
 
         var vel = rig.velocity;
-        bool onFloor = groundY >= walkable && !isJetpackActive && Time.time - lastJumpTime > JumpGrace;
+        bool canStand = !isJetpackActive && Time.time - lastJumpTime > JumpGrace;
+        bool onFloor = groundY >= walkable && canStand;
+        float gap = 0f;
+        // Over the top of a ramp or down its start the floor falls away faster than gravity
+        // follows: a floor just below that was stood on a moment ago is kept, instead of a hop.
+        if (!onFloor && canStand && Time.time - lastFloorTime <= SnapMemory && vel.Y <= speed_move
+            && FloorBelow(out var below, out gap) && below.Y >= walkable)
+        {
+            onFloor = true;
+            ground = below;
+        }
         if (onFloor)
         {
+            lastFloorTime = Time.time;
+            float settle = -gap / dt;
             // Follow the floor's slope, up and down alike, so ramps neither slow nor launch the player.
             var along = desired - ground * Vector3.Dot(desired, ground);
             float len = along.Length();
             if (len > StickEpsilon) along *= desired.Length() / len;
             if (!isMove || desired == Vector3.Zero)
             {
-                // Stand still, on slopes too: gravity's pull along the floor is cancelled. A landing
-                // keeps settling downwards, or it would hover on its last contact and lose it.
-                rig.velocity = new Vector3(0f, MathF.Min(vel.Y, 0f), 0f);
-                var g = Physics.gravity;
-                var slide = g - ground * Vector3.Dot(g, ground);
-                if (slide.LengthSquared() > 1e-8f) rig.AddForce(-slide, ForceMode.Acceleration);
+                // Stand still, on slopes too: once settled, gravity is held off so it cannot drag
+                // the player down the floor. A landing keeps settling downwards first, or it would
+                // hover on its last contact and lose it.
+                float down = MathF.Min(vel.Y, 0f) + settle;
+                rig.velocity = new Vector3(0f, down, 0f);
+                HoldGravity(down > -0.05f);
                 return;
             }
+            HoldGravity(false);
             var next = MathUtil.MoveTowards(new Vector3(vel.X, 0f, vel.Z), new Vector3(along.X, 0f, along.Z), groundAcceleration * dt);
-            rig.velocity = new Vector3(next.X, along.Y, next.Z);
+            rig.velocity = new Vector3(next.X, along.Y + settle, next.Z);
             return;
         }
 
+        HoldGravity(false);
         var flat = MathUtil.MoveTowards(new Vector3(vel.X, 0f, vel.Z), desired, airAcceleration * dt);
         rig.velocity = new Vector3(flat.X, vel.Y, flat.Z);
+    }
+
+    /// <summary>For those who set the body's gravity themselves: standing still no longer gives it back.</summary>
+    internal void ForgetGravityHold() => gravityHeld = false;
+
+    /// <summary>Switches the body's gravity off while standing still on a floor, and back on after.</summary>
+    void HoldGravity(bool hold)
+    {
+        if (hold == gravityHeld) return;
+        if (hold)
+        {
+            if (!rig.useGravity) return;
+            rig.useGravity = false;
+            gravityHeld = true;
+            return;
+        }
+        gravityHeld = false;
+        rig.useGravity = true;
+    }
+
+    /// <summary>The floor within <see cref="snapDistance"/> under the feet: its normal and how far down it is.</summary>
+    bool FloorBelow(out Vector3 normal, out float gap)
+    {
+        normal = Vector3.UnitY;
+        gap = 0f;
+        float r = _collider is CapsuleCollider c ? c.radius * transform.localScale.X : 0.35f;
+        float probe = r * 0.9f;
+        const float lift = 0.05f;
+        var from = rig.position + Vector3.UnitY * (r + lift);
+        float reach = lift + (r - probe) + snapDistance;
+        if (!Physics.SphereCast(from, probe, -Vector3.UnitY, out var hit, reach, floorLayers, QueryTriggerInteraction.Ignore)) return false;
+        normal = hit.normal;
+        // The thinner probe meets a slope further down than the capsule's own end would.
+        float touch = lift + (r - probe) / MathF.Max(normal.Y, 0.1f);
+        gap = hit.distance - touch;
+        if (gap < 0.01f) gap = 0f;
+        return true;
     }
 
     void Lift(float dt)
@@ -389,6 +448,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
     public void Jump()
     {
         if (!isCanMove || !isGrounded || isJetpackActive || !rig) return;
+        HoldGravity(false);
         var vel = rig.velocity;
         rig.velocity = new Vector3(vel.X, 0f, vel.Z);
         rig.AddForce(Vector3.UnitY * speedForce, ForceMode);
