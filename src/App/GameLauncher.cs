@@ -42,6 +42,14 @@ public static class GameLauncher
 
     public static int Launch(LaunchOptions options, TextWriter stderr)
     {
+        // Broken tables stop the game here with one clear line, never mid-game.
+        try { Chasefield.Content.Data.GameData.LoadShipped(); }
+        catch (Chasefield.Content.Data.GameDataException e)
+        {
+            stderr.WriteLine("chasefield: " + e.Message);
+            return 1;
+        }
+
         DataFolder.Override(options.DataDir);
         FileLogSink? fileLog = null;
         var console = new ConsoleLogSink();

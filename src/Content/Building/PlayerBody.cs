@@ -1,3 +1,5 @@
+using Chasefield.Content.Player;
+
 namespace Chasefield.Content;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static class PlayerBody
     public const float ReachRadius = 2.6f;
     public const int HitPoints = 100;
 
-    public static void Add(PlayerController player)
+    public static void Add(PlayerController player, PlayerModelParts? parts = null)
     {
         var go = player.gameObject;
         var root = go.transform;
@@ -65,8 +67,14 @@ public static class PlayerBody
         player.DamageDealer = health;
         player.rig = rig;
         player.collider = capsule;
-        var gun = root.Find("Body")?.Find("Gun");
-        if (gun is not null) player.NormalGun = gun.gameObject;
+        if (parts is not null)
+        {
+            player.NormalGun = parts.NormalGun;
+            player.GravityGun = parts.GravityGun;
+            player.normalAnimator = parts.PlayerAnimator;
+            player.GunGravityAnimator = parts.GunGravityAnimator;
+            input.animator = parts.PlayerAnimator;
+        }
 
         var controls = new GameObject("DesktopControls").AddComponent<DesktopControls>();
         controls.player = player;

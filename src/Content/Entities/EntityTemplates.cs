@@ -163,7 +163,7 @@ public static class EntityTemplates
         int i = (int)type;
         var root = Pedestal("GunReward " + type, Color.Hex("#FFB423"), out var model);
         root.AddComponent<GunRewardController>().rifleType = type;
-        GunModel.Build(model, type, 1.4f);
+        GunModel.Build(model, type, 2.2f);
         return root;
     }
 

@@ -22,17 +22,11 @@ public static class HomeScene
         light.intensity = 1.05f;
         sun.transform.rotation = MathUtil.Euler(50f, -35f, 0f);
 
-        var player = PlayerFigure.Build();
-        PlayerBody.Add(player);
+        TouchEmulation.Install();
+        var player = PlayerFigure.Build(out var playerParts);
+        PlayerBody.Add(player, playerParts);
         player.gameObject.SetActive(false);
-
-        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.farClipPlane = 600f;
-        camGo.transform.position = new Vector3(0, 3, -7);
-        var follow = camGo.AddComponent<FollowCamera>();
-        follow.target = player.transform;
+        Player.CameraRig.Build(playerParts.GunMount);
 
         var gc = new GameObject("GameController").AddComponent<GameController>();
         gc._playerController = player;

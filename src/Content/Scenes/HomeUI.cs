@@ -27,7 +27,7 @@ public static class HomeUI
         ui.InGamePanel = BuildHud(root);
         ui.moveJoystick = BuildJoystick(root);
         ui.joyStickLook = UIKit.Node("JoystickLook", root).gameObject;
-        ui.RotateCamPanel = Placeholder<RotateCamPanel>(root, "RotateCamPanel");
+        ui.RotateCamPanel = BuildLookArea(root);
         ui.InventoryPanel = Placeholder<SelectSpawnPanel>(root, "SelectSpawnPanel");
         ui.uiCarMove = Placeholder<UiCarMove>(root, "UiCarMove");
         ui.LosePanel = BuildLosePanel(root);
@@ -44,6 +44,21 @@ public static class HomeUI
         var p = UIKit.PanelRoot<T>(root, name);
         p.gameObject.SetActive(false);
         return p;
+    }
+
+    /// <summary>
+    /// The camera's look area: the whole screen, invisible, and first in drawing order so every
+    /// other control lies above it and keeps its presses.
+    /// </summary>
+    static RotateCamPanel BuildLookArea(Transform root)
+    {
+        var panel = UIKit.PanelRoot<RotateCamPanel>(root, "RotateCamPanel");
+        var area = panel.gameObject.AddComponent<Image>();
+        area.color = new Color(0, 0, 0, 0);
+        area.raycastTarget = true;
+        panel.animate = false;
+        panel.transform.SetAsFirstSibling();
+        return panel;
     }
 
     static SelectMapPanel BuildMapSelection(Transform root)

@@ -1,3 +1,4 @@
+using Chasefield.Content.Data;
 using Chasefield.Engine.UI;
 using Corvane.Core.Runtime.TickableManager;
 using Corvane.RemoteConfig;
@@ -14,7 +15,8 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         // Managers that boot needs. Created in any order: their start order decides who wakes first.
-        new GameObject("GameManager").AddComponent<GameManager>();
+        var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
+        GameData.LoadShipped().GiveTo(gameManager);
         new GameObject("AdManager").AddComponent<AdManager>();
         new GameObject("UpdateManager").AddComponent<TickManager>();
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();

@@ -51,6 +51,10 @@ public sealed partial class World
 
     /// <summary>Hooks that other engine modules plug into the frame.</summary>
     internal Action? inputStep;
+    /// <summary>Runs before <see cref="inputStep"/>: synthesized touches must exist before the UI routes pointers.</summary>
+    internal Action? inputSynthesis;
+    /// <summary>Poses animated rigs after Update, routines and tweens, so LateUpdate sees (and may adjust) the posed bones.</summary>
+    internal Action? animationStep;
     internal Action<float>? physicsStep;
     internal Action? physicsCallbacks;
     internal Action? audioStep;
@@ -408,6 +412,7 @@ public sealed partial class World
         // 1. input, pending scene operations, pointer routing to the UI
         Input.BeginFrame();
         scenes.ProcessOperations();
+        Guard(inputSynthesis, "input synthesis");
         Guard(inputStep, "input");
 
         // 2. fixed steps
@@ -440,7 +445,8 @@ public sealed partial class World
         try { tweens.Advance(time.deltaTime, time.unscaledDeltaTime); }
         catch (Exception e) { ReportException(e, null, "tweens"); }
 
-        // 5. LateUpdate, then the host draws
+        // 5. animation, LateUpdate, then the host draws
+        Guard(animationStep, "animation");
         Walk(lateList, HookKind.Late);
         if (draw is not null)
         {

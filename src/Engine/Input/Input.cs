@@ -127,6 +127,9 @@ public sealed class InputState
         touches.AddRange(t);
     }
 
+    /// <summary>The live touch list, for the desktop touch emulation to add its fingers to.</summary>
+    internal List<Touch> TouchList => touches;
+
     public bool GetKey(Key k) { int i = (int)k; return i > 0 && i < KeyCount && (down[i] || tappedKeys[i]); }
     public bool GetKeyDown(Key k) { int i = (int)k; return i > 0 && i < KeyCount && ((down[i] && !prev[i]) || tappedKeys[i]); }
     public bool GetKeyUp(Key k) { int i = (int)k; return i > 0 && i < KeyCount && ((!down[i] && prev[i]) || tappedKeys[i]); }

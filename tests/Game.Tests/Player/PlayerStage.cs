@@ -24,11 +24,11 @@ public sealed class PlayerStage : IDisposable
     public Transform Camera => Chasefield.Engine.Camera.main!.transform;
     public Vector3 Position => Player.transform.position;
 
-    /// <summary>Stops the follow camera and puts the view at <paramref name="position"/> with the given angles.</summary>
+    /// <summary>Stops the camera rig and puts the view at <paramref name="position"/> with the given angles.</summary>
     public void HoldCamera(Vector3 position, Vector3 euler)
     {
-        var follow = Camera.GetComponent<FollowCamera>();
-        if (follow) follow!.enabled = false;
+        var rig = CameraController.Instance ? CameraController.Instance!.CameraBase : null;
+        if (rig) rig!.enabled = false;
         Camera.position = position;
         Camera.rotation = MathUtil.Euler(euler);
     }

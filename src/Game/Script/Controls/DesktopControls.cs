@@ -29,6 +29,17 @@ public sealed class DesktopControls : MonoBehaviour
         return ui && ui!.moveJoystick ? ui.moveJoystick : null;
     }
 
+    /// <summary>True when a press at <paramref name="screen"/> lands on the world: on no control, or only on the camera's look area.</summary>
+    public static bool OnWorld(Vector2 screen)
+    {
+        if (!EventSystem.IsPointerOverGameObject()) return true;
+        var top = EventSystem.RaycastTop(screen);
+        if (top is null) return true;
+        var ui = UIManager.Instance;
+        var look = ui ? ui!.RotateCamPanel : null;
+        return look && top.transform.IsChildOf(look!.transform);
+    }
+
     /// <summary>Keys and the left stick as one pair of axes, y up.</summary>
     public static Vector2 MoveAxes()
     {
@@ -62,7 +73,7 @@ public sealed class DesktopControls : MonoBehaviour
         jumpHeld = jumpNow;
         if (playing) jump.Tick(input, Time.deltaTime);
 
-        if (Input.GetMouseButtonDown(0) && !EventSystem.IsPointerOverGameObject()) mouseFiring = true;
+        if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition)) mouseFiring = true;
         if (!Input.GetMouseButton(0)) mouseFiring = false;
         bool fire = playing && (mouseFiring || Input.GetKey(Key.F) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
         if (fire != firing)

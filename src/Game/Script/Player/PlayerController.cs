@@ -13,6 +13,8 @@ public sealed class PlayerController : MonoBehaviour
     public GameObject? GravityGun;
     public GameObject? NormalGun;
     public DamageDealer DamageDealer = null!;
+    public GunGravityAnimator? GunGravityAnimator;
+    public PlayerAnimator? normalAnimator;
     public bool IsShoting;
     public PlayerState State;
     public Collider? collider;
@@ -70,7 +72,7 @@ public sealed class PlayerController : MonoBehaviour
         gameObject.tag = Tags.Player;
         gameObject.layer = Layers.Player;
 
-        // TODO: CameraController.Instance.SetCamera(CameraType.C_Player, transform, -3.7f, 0) once the camera rig exists.
+        if (CameraController.Instance) CameraController.Instance!.SetCamera(CameraType.C_Player, transform, -3.7f, 0f);
 
         var profile = GameManager.Instance ? GameManager.Instance!.PlayerProfile : null;
         if (profile is not null) profile._persistentIDGun = 0;
@@ -93,6 +95,7 @@ public sealed class PlayerController : MonoBehaviour
         SwitchGun(SwitchType.Normal);
 
         isInvulnerable = false;
+        if (normalAnimator) normalAnimator!.SetIdle();
         if (_playerInput) _playerInput.enabled = true;
         IsPlaying = true;
     }
@@ -136,6 +139,7 @@ public sealed class PlayerController : MonoBehaviour
         gameObject.tag = Tags.Untagged;
         gameObject.layer = Layers.Default;
         if (_playerInput) _playerInput.enabled = false;
+        if (normalAnimator) normalAnimator!.Die();
         IsPlaying = false;
         var ui = UIManager.Instance;
         if (ui && ui!.LosePanel) ui.LosePanel.SetInfo();

@@ -38,6 +38,8 @@ public sealed class PlayerVirualInput : TickableBehaviour
     public float jetpackForce = 10f;
     public ForceMode ForceMode = ForceMode.VelocityChange;
 
+    /// <summary>The character's animations; may be empty.</summary>
+    public PlayerAnimator? animator;
     public Transform? mainCamera;
     public Transform? this_tran;
     public Vector3 dir;
@@ -138,7 +140,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
         this_tran = transform;
         if (_collider) _collider.isTrigger = false;
         if (rig) rig.useGravity = true;
-        // TODO: CameraController.Instance.SetCamera(CameraType.C_Player, this_tran, 0, -1) once the camera rig exists.
+        if (CameraController.Instance) CameraController.Instance!.SetCamera(CameraType.C_Player, this_tran, 0f, -1f);
         isDeleteMode = false;
         isGrounded = true;
         State = PlayerState.HoldGun;
@@ -157,6 +159,11 @@ public sealed class PlayerVirualInput : TickableBehaviour
     {
         base.OnTickableDisabled();
         isMove = false;
+        if (animator)
+        {
+            animator!.Run(false);
+            animator.Jump(false);
+        }
         if (rig && gravityHeld) HoldGravity(false);
         // A stopped player must not leave the whole world at half gravity.
         if (isJetpackActive) ActivateJetpack(false);
@@ -178,6 +185,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
             ComputeMovement();
             Turn(dt);
             if (isJetpackActive) Physics.gravity = NormalGravity * JETPACK_GRAVITY_SCALE;
+            Animate();
         }
         DrawBetweenSteps();
     }
@@ -243,6 +251,14 @@ public sealed class PlayerVirualInput : TickableBehaviour
         float step = turnSpeed * dt;
         float yaw = current + Math.Clamp(delta, -step, step);
         this_tran.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+    }
+
+    void Animate()
+    {
+        if (!animator) return;
+        bool airborne = !TouchingFloor() && Time.time - lastFloorTime > CoyoteTime;
+        animator!.Run(isMove && velocity.LengthSquared() > 0.01f);
+        animator.Jump(airborne);
     }
 
     /// <summary>True when something other than physics or this smoothing moved the object since.</summary>

@@ -58,7 +58,6 @@ public sealed class SettingPanel : BaseUI
     }
 }
 
-public sealed class RotateCamPanel : BaseUI { }
 public sealed class SelectSpawnPanel : BaseUI { }
 public sealed class RateUsPanel : BaseUI { }
 /// <summary>Shown when the player dies; for now it only offers the way home.</summary>

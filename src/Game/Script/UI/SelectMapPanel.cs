@@ -45,6 +45,12 @@ public sealed class MapItem : MonoBehaviour
     public void SetInfo()
     {
         if (itemName) itemName!.text = mapType.ToString();
+        var pictures = GameManager.Instance ? GameManager.Instance!.spriteCollection : null;
+        if (itemImg && pictures is not null && pictures.maps.TryGetValue(mapType, out var picture))
+        {
+            itemImg!.sprite = picture;
+            itemImg.color = Color.white;
+        }
         if (haveADS)
         {
             if (ads) ads!.SetActive(!isUnlock);
