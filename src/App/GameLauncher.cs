@@ -146,6 +146,8 @@ public static class GameLauncher
             ["player"] = new JsonObject
             {
                 ["position"] = new JsonArray(Math.Round(pos.X, 3), Math.Round(pos.Y, 3), Math.Round(pos.Z, 3)),
+                ["hp"] = player && player!.DamageDealer ? Math.Round(player.DamageDealer.hpCur, 3) : null,
+                ["alive"] = player && player!.DamageDealer ? !player.DamageDealer.IsDie() : null,
             },
             ["fps_median"] = Math.Round(stats.FpsMedian, 1),
             ["frame_ms_p99"] = Math.Round(stats.Percentile(0.99f), 3),

@@ -24,6 +24,7 @@ public static class HomeScene
 
         TouchEmulation.Install();
         var player = PlayerFigure.Build(out var playerParts);
+        PlayerBody.Add(player, playerParts);
         player.gameObject.SetActive(false);
         Player.CameraRig.Build(playerParts.GunMount);
 

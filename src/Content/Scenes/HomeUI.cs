@@ -30,7 +30,7 @@ public static class HomeUI
         ui.RotateCamPanel = BuildLookArea(root);
         ui.InventoryPanel = Placeholder<SelectSpawnPanel>(root, "SelectSpawnPanel");
         ui.uiCarMove = Placeholder<UiCarMove>(root, "UiCarMove");
-        ui.LosePanel = Placeholder<LosePanel>(root, "LosePanel");
+        ui.LosePanel = BuildLosePanel(root);
         ui.RateUsPanel = Placeholder<RateUsPanel>(root, "RateUsPanel");
         ui.SelectMapPanel = BuildMapSelection(root);
         ui.SettingPanel = BuildSettings(root);
@@ -128,8 +128,30 @@ public static class HomeUI
         var settings = UIKit.Button(t, "SettingsButton", "Menu", Color.Hex("#1B2433DD"), Color.white, 36, Key.Escape);
         settings.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-40, -30), new Vector2(300, 90), new Vector2(1, 1));
         settings.onClick.AddListener(() => UIManager.Instance!.SettingPanel.SetInfo());
+
+        var car = UIKit.Button(t, "CarButton", "Drive", UIKit.Accent, UIKit.Ink, 40, Key.E);
+        car.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-60, 420), new Vector2(300, 100), new Vector2(1, 0));
+        car.onClick.AddListener(() => GameController.Instance!._playerController.EnterCar());
+        car.gameObject.SetActive(false);
+        hud.CarBtn = car.gameObject;
         hud.gameObject.SetActive(false);
         return hud;
+    }
+
+    static LosePanel BuildLosePanel(Transform root)
+    {
+        var panel = UIKit.PanelRoot<LosePanel>(root, "LosePanel");
+        var t = panel.transform;
+        var shade = UIKit.Box(t, "Shade", Color.Hex("#3A0A0AB0"));
+        shade.rectTransform.Stretch();
+        var title = UIKit.Label(t, "Title", "You died", 110, Color.white, TextAnchor.MiddleCenter, true);
+        title.outline = true;
+        title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1200, 150));
+        var home = UIKit.Button(t, "Home", "Home", UIKit.Accent, UIKit.Ink, 48);
+        home.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(480, 120));
+        home.onClick.AddListener(panel.OnHome);
+        panel.gameObject.SetActive(false);
+        return panel;
     }
 
     static Joystick BuildJoystick(Transform root)

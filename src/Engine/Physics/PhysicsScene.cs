@@ -69,6 +69,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         world.Gravity = J.V(settings.gravity);
         WarmUp();
         InitQueries();
+        world.PostSubStep += OnSubstepDone;
         w.physicsStep += Step;
         w.physicsCallbacks += DeliverEvents;
         w.shutdownHooks += Dispose;
@@ -401,10 +402,25 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         SyncTransforms(dt);
         world.Gravity = J.V(settings.gravity);
         int awake = world.RigidBodies.ActiveCount;
+        substepsLeft = world.SubstepCount;
+        contactsCollected = false;
         world.Step(dt, awake >= MultiThreadThreshold);
         AfterStep();
-        CollectContacts();
+        if (!contactsCollected) CollectContacts();
         UpdateTriggers();
+    }
+
+    int substepsLeft;
+    bool contactsCollected;
+
+    // Contacts are read at the end of the last substep: by the end of the step Jitter has already
+    // dropped the points that slid further than its break distance, so a body sliding along the
+    // ground would seem to leave it every step.
+    void OnSubstepDone(Jitter2.TimeStep step)
+    {
+        if (--substepsLeft != 0 || contactsCollected) return;
+        CollectContacts();
+        contactsCollected = true;
     }
 
     /// <summary>

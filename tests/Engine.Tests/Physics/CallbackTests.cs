@@ -99,6 +99,37 @@ public class CallbackTests
         Assert.Equal([Environment.CurrentManagedThreadId], ball.threads);
     }
 
+    sealed class Slider : MonoBehaviour
+    {
+        public Rigidbody body = null!;
+        protected internal override void FixedUpdate()
+        {
+            var v = body.velocity;
+            body.velocity = new Vector3(0f, v.Y, 5f);
+        }
+    }
+
+    [Fact]
+    public void A_body_sliding_along_the_ground_stays_in_contact_with_it()
+    {
+        Scene.Ground();
+        var go = new GameObject("walker");
+        go.AddComponent<CapsuleCollider>();
+        go.transform.position = new Vector3(0, 1, -10);
+        var body = go.AddComponent<Rigidbody>();
+        body.freezeRotation = true;
+        var walker = go.AddComponent<Recorder>();
+        Scene.Seconds(1f);
+        go.AddComponent<Slider>().body = body;
+        int stays = walker.collisionStay;
+
+        Scene.Seconds(1f);
+        Assert.True(go.transform.position.Z > -6f, $"the capsule should have slid, at {go.transform.position}");
+        Assert.Equal(1, walker.collisionEnter);
+        Assert.Equal(0, walker.collisionExit);
+        Assert.Equal(50, walker.collisionStay - stays); // every fixed step of the second
+    }
+
     [Fact]
     public void A_throwing_callback_is_reported_and_the_others_still_run()
     {

@@ -4,4 +4,7 @@ using Corvane.Core.Runtime.TickableManager;
 public class EnemyController : TickableBehaviour
 {
     public EnemyType enemyType;
+
+    /// <summary>Set-up after being placed; the behaviour that needs it comes with the fight.</summary>
+    public virtual void Init() { }
 }

@@ -4,6 +4,8 @@ using Chasefield.Engine.UI;
 public sealed class InGamePanel : BaseUI
 {
     public Text? mapLabel;
+    /// <summary>Gets the player into the car within reach; shown only while one is.</summary>
+    public GameObject? CarBtn;
 
     public void SetInfo()
     {
@@ -58,5 +60,20 @@ public sealed class SettingPanel : BaseUI
 
 public sealed class SelectSpawnPanel : BaseUI { }
 public sealed class RateUsPanel : BaseUI { }
-public sealed class LosePanel : BaseUI { }
+/// <summary>Shown when the player dies; for now it only offers the way home.</summary>
+public sealed class LosePanel : BaseUI
+{
+    public void SetInfo()
+    {
+        Show();
+        var ui = UIManager.Instance;
+        if (ui && ui!.InGamePanel) ui.InGamePanel.Hide();
+    }
+
+    public void OnHome()
+    {
+        Hide();
+        UIManager.Instance!.SettingPanel.Home();
+    }
+}
 public sealed class UiCarMove : BaseUI { }

@@ -1,0 +1,99 @@
+using Chasefield.Engine.UI;
+using Corvane.Core.Runtime.EventManager;
+
+/// <summary>
+/// Keyboard, mouse and gamepad for the player on a map: the keys drive the on-screen stick as a
+/// thumb would, and every other control presses what the HUD's buttons press.
+/// </summary>
+// Before the tick manager, so the player reads this frame's keys rather than the last one's.
+[DefaultExecutionOrder(-4998)]
+public sealed class DesktopControls : MonoBehaviour
+{
+    public const float StickDeadZone = 0.2f;
+    public const float TriggerPressed = 0.5f;
+
+    public PlayerController? player;
+    public readonly JumpButton jump = new();
+
+    bool jumpHeld, mouseFiring, firing;
+
+    protected override void OnEnable() => EventManager.Instance.AddListener<JetpackCollectedEvent>(OnJetpackCollected);
+
+    protected override void OnDisable() => EventManager.Instance.RemoveListener<JetpackCollectedEvent>(OnJetpackCollected);
+
+    void OnJetpackCollected(JetpackCollectedEvent e) => jump.Collect();
+
+    static Joystick? Stick()
+    {
+        var ui = UIManager.Instance;
+        return ui && ui!.moveJoystick ? ui.moveJoystick : null;
+    }
+
+    /// <summary>True when a press at <paramref name="screen"/> lands on the world: on no control, or only on the camera's look area.</summary>
+    public static bool OnWorld(Vector2 screen)
+    {
+        if (!EventSystem.IsPointerOverGameObject()) return true;
+        var top = EventSystem.RaycastTop(screen);
+        if (top is null) return true;
+        var ui = UIManager.Instance;
+        var look = ui ? ui!.RotateCamPanel : null;
+        return look && top.transform.IsChildOf(look!.transform);
+    }
+
+    /// <summary>Keys and the left stick as one pair of axes, y up.</summary>
+    public static Vector2 MoveAxes()
+    {
+        float x = 0f, y = 0f;
+        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) x += 1f;
+        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) x -= 1f;
+        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) y += 1f;
+        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) y -= 1f;
+        var pad = new Vector2(Input.GetAxis(GamepadAxis.LeftX), Input.GetAxis(GamepadAxis.LeftY));
+        if (pad.Length() >= StickDeadZone) { x += pad.X; y += pad.Y; }
+        var axes = new Vector2(x, y);
+        return axes.Length() > 1f ? Vector2.Normalize(axes) : axes;
+    }
+
+    protected override void Update()
+    {
+        var stick = Stick();
+        if (stick) stick!.SetKeyAxes(MoveAxes());
+
+        var p = player;
+        if (!p) return;
+        var input = p!._playerInput;
+        if (!input) return;
+        var ui = UIManager.Instance;
+        bool playing = input.enabled && p.gameObject.activeInHierarchy && Time.timeScale > 0f
+            && ui && ui!.InGamePanel && ui.InGamePanel.IsVisible;
+
+        bool jumpNow = playing && (Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.South));
+        if (jumpNow && !jumpHeld) jump.Press(input);
+        else if (!jumpNow && jumpHeld) jump.Release(input);
+        jumpHeld = jumpNow;
+        if (playing) jump.Tick(input, Time.deltaTime);
+
+        if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition)) mouseFiring = true;
+        if (!Input.GetMouseButton(0)) mouseFiring = false;
+        bool fire = playing && (mouseFiring || Input.GetKey(Key.F) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
+        if (fire != firing)
+        {
+            firing = fire;
+            p.OnShot(fire);
+        }
+
+        if (!playing) return;
+        if (Input.GetKeyDown(Key.B) || Input.GetButtonDown(GamepadButton.West)) input.HandleAction();
+        if (Input.GetKeyDown(Key.X))
+        {
+            if (input.isDeleteMode) input.SetSpawnMode(input.currentSpawnType);
+            else input.SetDeleteMode();
+        }
+        if (Input.GetKeyDown(Key.Q)) p.SwitchGun(p.currentSwitchType == SwitchType.Normal ? SwitchType.Gravity : SwitchType.Normal);
+        if (Input.GetKeyDown(Key.E))
+        {
+            if (p.State == PlayerState.OnCar) p.ExitCar();
+            else p.EnterCar();
+        }
+    }
+}
