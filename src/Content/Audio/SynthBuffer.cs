@@ -112,5 +112,26 @@ public static class Buf
         return buf;
     }
 
+    /// <summary>
+    /// Brings a loop to a common loudness: scaled to <paramref name="rmsDb"/> RMS, with peaks that
+    /// would pass -1 dBFS rounded off by a soft clip (at most <paramref name="maxSqueezeDb"/> of it),
+    /// so sparse and dense loops sit at similar levels. Sample-wise, so a periodic loop stays periodic.
+    /// </summary>
+    public static float[] LevelLoop(float[] buf, float rmsDb = -16f, float maxSqueezeDb = 9f)
+    {
+        RemoveMean(buf);
+        float rms = Rms(buf);
+        if (rms < 1e-9f) return buf;
+        Scale(buf, Synth.DbToGain(rmsDb) / rms);
+        float limit = Synth.SafePeak, peak = Peak(buf), most = limit * Synth.DbToGain(maxSqueezeDb);
+        if (peak > most) { Scale(buf, most / peak); peak = most; }
+        if (peak > limit)
+            for (int i = 0; i < buf.Length; i++) buf[i] = limit * MathF.Tanh(buf[i] / limit);
+        RemoveMean(buf);
+        // Only ever down: a loop that is quiet at the target stays quiet rather than jumping back to full peak.
+        if (Peak(buf) > limit) Normalize(buf, limit);
+        return buf;
+    }
+
     public static AudioClip ToClip(string name, float[] buf) => AudioClip.Create(name, buf, Synth.Rate);
 }

@@ -67,12 +67,13 @@ public sealed class LoopCanvas
         for (int i = 0; i < layer.Length; i++) layer[i] *= gainAt((float)i / Synth.Rate);
     }
 
+    /// <summary>Tone and level shared by every creature and soldier loop.</summary>
     public float[] Finish(float drive = 0f, float lowPass = 0f)
     {
         if (lowPass > 0f) Filter.LowPass(buf, lowPass, cyclic: true);
         Filter.HighPass(buf, 30f, cyclic: true);
         if (drive > 0f) Fx.Saturate(buf, drive);
-        return Buf.FinishLoop(buf);
+        return Buf.LevelLoop(buf);
     }
 }
 

@@ -36,12 +36,14 @@ public static class SoldierLoops
         float whistle = 5200f + 500f * ((i * 3) % 8);
         float talk = new[] { 110f, 180f, 140f, 220f, 125f, 200f, 160f }[(i * 2) % 7];
         bool beep = i % 3 == 1;
+        // Which layer leads turns over with every index, so two neighbours never lead with the same one.
+        int lead = i % 3;
         return new(bpm, 8, c =>
         {
-            TvHum(c, mains, 0.35f, whistle, 0.3f + 0.1f * (i % 4));
-            Static(c, 0.3f + 0.25f * (i % 5), 0.35f, 2500f + 700f * (i % 4), 0.04f + 0.03f * (i % 3));
+            TvHum(c, mains, lead == 0 ? 0.7f : 0.25f, whistle, 0.3f + 0.1f * (i % 4));
+            Static(c, 0.3f + 0.25f * (i % 5), lead == 1 ? 0.8f : 0.2f, 2500f + 700f * (i % 4), 0.04f + 0.03f * (i % 3));
             int talks = 1 + i % 3;
-            for (int k = 0; k < talks; k++) Chatter(c, 0.5f + k * 8f / talks + r.Range(0f, 0.5f), 3 + (i + k) % 4, talk, 0.55f, 900f + 150f * (i % 6));
+            for (int k = 0; k < talks; k++) Chatter(c, 0.5f + k * 8f / talks + r.Range(0f, 0.5f), 3 + (i + k) % 4, talk, lead == 2 ? 0.9f : 0.4f, 900f + 150f * (i % 6));
             Steps(c, i % 2 == 0 ? March : new[] { 0f, 1f, 2f, 2.5f, 4f, 5f, 6f, 6.5f }, 0.6f, 0.2f + 0.05f * (i % 4));
             if (beep)
                 for (int k = 0; k < 2; k++) c.At(k * 4f + 3.5f, Voice.Tone(0.12f, Wave.Sine, Sweep.Fixed(1000f + 100f * i), t => Env.Hit(t, 0.002f, 0.12f)), 0.25f);
