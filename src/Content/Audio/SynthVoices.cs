@@ -76,7 +76,9 @@ public static class Voice
     public static float[] Kick(float seconds, float fromHz, float toHz, float decay, float click = 0.3f)
     {
         var buf = Tone(seconds, Wave.Sine, new Sweep(fromHz, toHz, seconds * 0.35f), t => Env.Hit(t, 0.002f, decay));
-        for (int i = 0; i < Math.Min(buf.Length, 60); i++) buf[i] += click * (1f - i / 60f) * (i % 2 == 0 ? 1f : -1f) * 0.5f;
+        // The beater: a few milliseconds of a high blip, which lets the kick cut through on small speakers.
+        int n = Math.Min(buf.Length, Synth.Samples(0.006f));
+        for (int i = 0; i < n; i++) buf[i] += click * MathF.Sin(MathF.Tau * 1300f * i / Synth.Rate) * (1f - (float)i / n);
         return buf;
     }
 

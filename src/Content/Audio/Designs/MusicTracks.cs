@@ -30,7 +30,7 @@ public static class MusicTracks
             "A5 - C6 - F6 - E6 - D6 - C6 - A5 - C6 - | B5 - - - D6 - - - G5 - - - . . . . |" +
             "E6 - - - C6 - - - A5 - B5 - C6 - E6 - | F6 - E6 - C6 - A5 - C6 - - - A5 - - - |" +
             "G5 - C6 - E6 - G6 - E6 - C6 - G5 - E5 - | D6 - - - B5 - - - G5 - A5 - B5 - D5 - ";
-        m.Play(lead, Lead(Wave.Pulse25), 0.30f, -12);
+        m.Play(lead, Lead(Wave.Pulse25), 0.34f, -12);
         // A quiet square an octave up doubles the lead for sparkle.
         m.Play(lead, Lead(Wave.Square, 0.05f, 0.1f), 0.07f);
 
@@ -39,7 +39,7 @@ public static class MusicTracks
             var c = Chord.Parse(chords[bar], 3);
             int r = c.root - 12;
             var bass = new[] { r, r + 12, r, r + 12, r, r + 12, r + 7, r + 12 };
-            for (int e = 0; e < 8; e++) m.Note(bar * 16 + e * 2, Bass(bass[e], m.StepSeconds * 1.6f), 0.42f);
+            for (int e = 0; e < 8; e++) m.Note(bar * 16 + e * 2, Bass(bass[e], m.StepSeconds * 1.6f), 0.32f);
             // Broken chord in sixteenths, the chip way of playing harmony on one voice.
             int[] arp = { c.root + 12, c.Third + 12, c.Fifth + 12, c.Third + 12 };
             for (int s = 0; s < 16; s++)
@@ -51,7 +51,7 @@ public static class MusicTracks
 
         var kit = Kit();
         for (int bar = 0; bar < 12; bar++)
-            m.Drums(bar % 4 == 3 ? "k.h.s.hkk.h.sss" + "s" : "k.h.s.hkk.h.s.hh", bar, rng, 0.55f, kit);
+            m.Drums(bar % 4 == 3 ? "k.h.s.hkk.h.ssss" : "k.h.s.hkk.h.s.hh", bar, rng, 0.45f, kit);
 
         var buf = m.buf;
         Fx.Echo(buf, m.StepSeconds * 3f, 0.25f, 0.18f, cyclic: true);
