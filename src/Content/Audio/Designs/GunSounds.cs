@@ -21,7 +21,7 @@ public static class GunSounds
     public static float[] Shot(int gun)
     {
         var rng = new SynthRng(1000 + (ulong)gun);
-        // The first gun of a class keeps the class's centre; the rest spread around it.
+        // Each gun is tuned up or down a little around its class, so two pistols are not the same pistol.
         float tune = MathF.Pow(2f, rng.Range(-0.35f, 0.35f));
         return ClassOf(gun) switch
         {
