@@ -1,3 +1,4 @@
+using Chasefield.Content.Audio;
 using Chasefield.Engine.UI;
 
 namespace Chasefield.Content.Scenes;
@@ -26,17 +27,48 @@ public static class HomeScene
         var player = PlayerFigure.Build(out var playerParts);
         PlayerBody.Add(player, playerParts);
         player.gameObject.SetActive(false);
-        Player.CameraRig.Build(playerParts.GunMount);
+        var rig = Player.CameraRig.Build(playerParts.GunMount);
+        // The listener rides on the camera so sounds pan and fall off as seen.
+        var mainCamera = rig.GetComponentInChildren<Camera>(true) ?? Object.FindObjectOfType<Camera>(true);
+        if (mainCamera is not null) mainCamera.gameObject.AddComponent<AudioListener>();
 
         var gc = new GameObject("GameController").AddComponent<GameController>();
         gc._playerController = player;
         gc.sky = daySky;
         gc.DarkSky = darkSky;
-        new GameObject("SoundManager").AddComponent<SoundManager>();
+        BuildSoundManager();
         new GameObject("InstanceObjController").AddComponent<InstanceObjController>();
         new GameObject("FastPoolManager").AddComponent<Corvane.Core.Runtime.Pool.FastPoolManager>();
         if (GameManager.Instance) GameManager.Instance!.Pool = Entities.EntityTemplates.CreatePool();
 
         HomeUI.Build();
+    }
+
+    /// <summary>The sound manager with its three flat sources and the clips the home scene needs.</summary>
+    static void BuildSoundManager()
+    {
+        var go = new GameObject("SoundManager");
+        var sm = go.AddComponent<SoundManager>();
+        var music = GameSounds.Music(BGSoundType.Menu);
+        sm.BGMenu = music;
+        sm.BGMenus.Add(music);
+        foreach (var type in Enum.GetValues<MusicSoundType>()) sm.musicClicps[type] = GameSounds.Clip(type);
+
+        sm.sound_source = Source(go, 0.55f);
+        sm.music_source = Source(go, 1f);
+        var feet = Source(go, 0.6f);
+        feet.clip = GameSounds.FootstepLoop;
+        feet.loop = true;
+        feet.mute = true;
+        feet.playOnAwake = true;
+        sm.footStep_source = feet;
+    }
+
+    static AudioSource Source(GameObject go, float volume)
+    {
+        var s = go.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.volume = volume;
+        return s;
     }
 }

@@ -1,19 +1,225 @@
+using System.Collections;
 using Corvane.Core.Runtime.Singletons;
 
-/// <summary>Music and effects.</summary>
+/// <summary>Kinds of one-shot effect the sound manager plays.</summary>
+public enum MusicSoundType
+{
+    button = 0,
+    run = 1,
+    jump = 2,
+    hit = 3,
+    jetpack = 4,
+    GunShoot = 5,
+    car = 6,
+    gravity_equip = 7,
+    gravity_use = 8,
+}
+
+/// <summary>
+/// Music, one-shot effects, the footstep loop and the loops of nearby soldiers. Only the three
+/// soldiers nearest the player (within hearing range) play their loops, so a crowded map stays
+/// listenable.
+/// </summary>
 [Singleton("SoundManager", true)]
 public sealed class SoundManager : SerializedSingleton<SoundManager>
 {
-    public bool isMenuPlaying;
+    public const float SOUND_RANGE = 25.0f;
+    public const int MAX_SIMULTANEOUS_SOUNDS = 3;
 
-    protected override void Init() { }
+    public List<AudioClip> BGMenus = new();
+    public AudioClip? BGMenu;
+    public Dictionary<MusicSoundType, AudioClip> musicClicps = new();
+    public AudioSource? sound_source;
+    /// <summary>One-shot effects; its volume is the one the settings panel sets.</summary>
+    public AudioSource? music_source;
+    /// <summary>Kept for the editor's mixer asset; nothing routes through it.</summary>
+    public object? mixer;
+    /// <summary>Music-off flag (0 = on).</summary>
+    public int stateBG;
+    /// <summary>Effects-off flag (0 = on).</summary>
+    public int stateMusic;
+    public bool isMenuPlaying;
+    public bool isParallelSoundPlaying;
+    /// <summary>Entities whose loop is playing, at most <see cref="MAX_SIMULTANEOUS_SOUNDS"/>.</summary>
+    public List<(GameObject? entity, AudioSource? source)> activeSoundEntities = new(MAX_SIMULTANEOUS_SOUNDS);
+    public Transform? playerTransform;
+    /// <summary>Loops all the time; muted while the player stands still.</summary>
+    public AudioSource? footStep_source;
+
+    protected override void Init()
+    {
+        stateBG = 0;
+        stateMusic = 0;
+        isParallelSoundPlaying = false;
+        if (sound_source) sound_source!.mute = false;
+        if (music_source && stateMusic == 1) music_source!.mute = true;
+        if (sound_source) sound_source!.loop = false;
+        StartCoroutine(WatchMenuMusic());
+        isMenuPlaying = false;
+    }
+
+    protected override void Start()
+    {
+        var gc = GameController.Instance;
+        if (gc && gc!._playerController) playerTransform = gc._playerController.transform;
+    }
+
+    /// <summary>Once the menu music has started, a stopped track is followed by a random menu clip.</summary>
+    IEnumerator WatchMenuMusic()
+    {
+        while (true)
+        {
+            if (isMenuPlaying && sound_source && !sound_source!.isPlaying && !sound_source.mute) PlayRandomMenuClip();
+            yield return null;
+        }
+    }
 
     public void PlayBg(BGSoundType type)
     {
         isMenuPlaying = type == BGSoundType.Menu;
+        var source = sound_source;
+        if (source)
+        {
+            if (type == BGSoundType.Menu)
+            {
+                source!.clip = BGMenu;
+                source.loop = true;
+            }
+            else source!.loop = false;
+            if (source.clip)
+            {
+                source.Play();
+                return;
+            }
+        }
         Debug.LogWarning("Sound clip is null for BGSoundType: " + type);
     }
 
-    /// <summary>Silences entity loops that went away or out of hearing; none exist yet.</summary>
-    public void UpdateEntitySounds() { }
+    public void PlayRandomMenuClip()
+    {
+        if (BGMenus.Count == 0) return;
+        int index = Random.Range(0, BGMenus.Count);
+        if (sound_source)
+        {
+            sound_source!.clip = BGMenus[index];
+            sound_source.Play();
+        }
+        isMenuPlaying = true;
+    }
+
+    public void PlayMusic(MusicSoundType type)
+    {
+        if (musicClicps.TryGetValue(type, out var clip) && clip && music_source) music_source!.PlayOneShot(clip);
+    }
+
+    public void SetVolumeSound(float volume)
+    {
+        if (music_source) music_source!.volume = volume;
+    }
+
+    public bool IsSoundOn() => stateMusic == 0;
+
+    public bool IsMusicOn() => stateBG == 0;
+
+    public void PlayFootStep(bool isRun)
+    {
+        if (footStep_source) footStep_source!.mute = !(IsSoundOn() && isRun);
+    }
+
+    /// <summary>A soldier's tick: its loop plays only while it is among the nearest few within range.</summary>
+    public void ManageEntitySound(GameObject? entity, AudioSource? source)
+    {
+        if (!playerTransform || !source || stateMusic != 0 || !source!.clip || !entity || !entity!.activeInHierarchy)
+        {
+            if (source) source!.Stop();
+            DropPairsOf(entity);
+            return;
+        }
+
+        float d = Vector3.Distance(entity.transform.position, playerTransform!.position);
+        if (d > SOUND_RANGE)
+        {
+            source.Stop();
+            DropPairsOf(entity);
+            return;
+        }
+
+        foreach (var pair in activeSoundEntities)
+            if (ReferenceEquals(pair.entity, entity)) return;
+
+        if (activeSoundEntities.Count < MAX_SIMULTANEOUS_SOUNDS)
+        {
+            StartLoop(source);
+            activeSoundEntities.Add((entity, source));
+            return;
+        }
+
+        int farthest = -1;
+        float farthestDistance = 0f;
+        for (int i = 0; i < activeSoundEntities.Count;)
+        {
+            var (other, otherSource) = activeSoundEntities[i];
+            if (!other)
+            {
+                if (otherSource) otherSource!.Stop();
+                activeSoundEntities.RemoveAt(i);
+                continue;
+            }
+            float od = Vector3.Distance(other!.transform.position, playerTransform.position);
+            if (farthest < 0 || od > farthestDistance)
+            {
+                farthest = i;
+                farthestDistance = od;
+            }
+            i++;
+        }
+
+        // Strictly nearer only: at a tie the one already playing keeps its slot.
+        if (farthest >= 0 && d < farthestDistance)
+        {
+            var replaced = activeSoundEntities[farthest].source;
+            if (replaced) replaced!.Stop();
+            activeSoundEntities[farthest] = (entity, source);
+            StartLoop(source);
+        }
+    }
+
+    static void StartLoop(AudioSource source)
+    {
+        source.loop = true;
+        source.Play();
+    }
+
+    /// <summary>Every frame: drops loops whose entity or source went away or walked out of range.</summary>
+    public void UpdateEntitySounds()
+    {
+        for (int i = activeSoundEntities.Count - 1; i >= 0; i--)
+        {
+            var (entity, source) = activeSoundEntities[i];
+            bool gone = !entity || !source;
+            if (!gone && playerTransform)
+                gone = Vector3.Distance(entity!.transform.position, playerTransform!.position) > SOUND_RANGE;
+            if (!gone) continue;
+            if (source) source!.Stop();
+            activeSoundEntities.RemoveAt(i);
+        }
+    }
+
+    public void RemoveEntitySound(GameObject? entity)
+    {
+        if (!entity) return;
+        DropPairsOf(entity);
+    }
+
+    void DropPairsOf(GameObject? entity)
+    {
+        if (entity is null) return;
+        for (int i = activeSoundEntities.Count - 1; i >= 0; i--)
+        {
+            var (e, s) = activeSoundEntities[i];
+            if (!ReferenceEquals(e, entity)) continue;
+            if (s) s!.Stop();
+            activeSoundEntities.RemoveAt(i);
+        }
+    }
 }
