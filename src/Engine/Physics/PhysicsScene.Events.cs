@@ -244,27 +244,13 @@ internal sealed partial class PhysicsScene
         if (body is not null && !ReferenceEquals(body, go)) CallCollision(body, kind);
     }
 
-    void CallTrigger(GameObject go, EventKind kind, Collider other)
-    {
-        if (go.isDestroyed || !go.activeInHierarchyCache) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not MonoBehaviour mb || mb.isDestroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.TriggerEnter: mb.OnTriggerEnter(other); break;
-                    case EventKind.TriggerStay: mb.OnTriggerStay(other); break;
-                    default: mb.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) { owner.ReportException(e, mb, kind.ToString().Replace("Trigger", "OnTrigger")); }
-        }
-    }
+    static readonly string[] HookNames = { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit" };
 
-    void CallCollision(GameObject go, EventKind kind)
+    void CallTrigger(GameObject go, EventKind kind, Collider other) => Call(go, kind, other);
+
+    void CallCollision(GameObject go, EventKind kind) => Call(go, kind, null);
+
+    void Call(GameObject go, EventKind kind, Collider? other)
     {
         if (go.isDestroyed || !go.activeInHierarchyCache) return;
         var comps = go.components;
@@ -275,12 +261,15 @@ internal sealed partial class PhysicsScene
             {
                 switch (kind)
                 {
+                    case EventKind.TriggerEnter: mb.OnTriggerEnter(other!); break;
+                    case EventKind.TriggerStay: mb.OnTriggerStay(other!); break;
+                    case EventKind.TriggerExit: mb.OnTriggerExit(other!); break;
                     case EventKind.CollisionEnter: mb.OnCollisionEnter(collision); break;
                     case EventKind.CollisionStay: mb.OnCollisionStay(collision); break;
                     default: mb.OnCollisionExit(collision); break;
                 }
             }
-            catch (Exception e) { owner.ReportException(e, mb, kind.ToString().Replace("Collision", "OnCollision")); }
+            catch (Exception e) { owner.ReportException(e, mb, HookNames[(int)kind]); }
         }
     }
 }
