@@ -15,6 +15,7 @@ public static class GameContent
         SceneManager.Register(HomeScene.BuildIndex, "Home", HomeScene.Build);
         MapScenes.Register();
         RegisterManagerTemplates();
+        Weapons.WeaponRig.RegisterEffects();
     }
 
     /// <summary>Fallback recipes for managers that a scene did not bring.</summary>

@@ -98,7 +98,14 @@ public sealed class DesktopControls : MonoBehaviour
             if (input.isDeleteMode) input.SetSpawnMode(input.currentSpawnType);
             else input.SetDeleteMode();
         }
-        if (Input.GetKeyDown(Key.Q)) p.SwitchGun(p.currentSwitchType == SwitchType.Normal ? SwitchType.Gravity : SwitchType.Normal);
+        if (Input.GetKeyDown(Key.Q))
+        {
+            var next = p.currentSwitchType == SwitchType.Normal ? SwitchType.Gravity : SwitchType.Normal;
+            // Through the HUD, so its selectors and fire control follow.
+            if (hud) hud!.OnGunButtonClicked(next);
+            else p.SwitchGun(next);
+        }
+        if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(45f);
         if (Input.GetKeyDown(Key.Tab) && hud) hud!.ShowInventory();
         if (Input.GetKeyDown(Key.E))
         {
