@@ -257,17 +257,17 @@ public static class HomeUI
         hud.jumpButton = jump;
 
         // Weapon selectors above the fire control.
-        hud.normalGunButton = Selector(t, "NormalGunButton", "Gun", SwitchType.Normal, new Vector2(-470, 560));
-        hud.gravityGunButton = Selector(t, "GravityGunButton", "Gravity", SwitchType.Gravity, new Vector2(-250, 560));
+        hud.normalGunButton = Selector(t, "NormalGunButton", "Gun", SwitchType.Normal, new Vector2(-620, 600));
+        hud.gravityGunButton = Selector(t, "GravityGunButton", "Gravity", SwitchType.Gravity, new Vector2(-400, 600));
 
         // Sandbox column on the right edge.
-        var build = KeyButton(t, "BuildButton", "Place", Key.B, UIKit.Accent, UIKit.Ink, new Vector2(1, 0), new Vector2(-100, 700), new Vector2(170, 96), 34);
+        var build = KeyButton(t, "BuildButton", "Place", Key.B, UIKit.Accent, UIKit.Ink, new Vector2(1, 0), new Vector2(-100, 640), new Vector2(170, 96), 34);
         build.onClick.AddListener(hud.Build);
         hud.actionButton = build;
-        var delete = KeyButton(t, "DeleteButton", "Delete", Key.X, Color.Hex("#8E2A2A"), Color.white, new Vector2(1, 0), new Vector2(-100, 810), new Vector2(170, 96), 34);
+        var delete = KeyButton(t, "DeleteButton", "Delete", Key.X, Color.Hex("#8E2A2A"), Color.white, new Vector2(1, 0), new Vector2(-100, 750), new Vector2(170, 96), 34);
         delete.onClick.AddListener(hud.OnDelete);
         hud.deleteButton = delete;
-        var rotate = KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 920), new Vector2(170, 96), 34);
+        var rotate = KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 860), new Vector2(170, 96), 34);
         rotate.onClick.AddListener(() => hud.Rotate(45f));
 
         var car = UIKit.Button(t, "CarButton", "Drive", UIKit.Accent, UIKit.Ink, 40, Key.E);
