@@ -15,7 +15,10 @@ public static class GameContent
         SceneManager.Register(HomeScene.BuildIndex, "Home", HomeScene.Build);
         MapScenes.Register();
         RegisterManagerTemplates();
-        EntitySounds.ForEnemy = Audio.GameSounds.EnemyLoop; EntitySounds.ForAlly = Audio.GameSounds.AllyLoop;
+        // The game layer plays these without knowing how they are made.
+        EntitySounds.ForEnemy = Audio.GameSounds.EnemyLoop;
+        EntitySounds.ForAlly = Audio.GameSounds.AllyLoop;
+        Weapons.WeaponRig.RegisterEffects();
     }
 
     /// <summary>Fallback recipes for managers that a scene did not bring.</summary>

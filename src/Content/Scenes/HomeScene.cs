@@ -26,6 +26,7 @@ public static class HomeScene
         TouchEmulation.Install();
         var player = PlayerFigure.Build(out var playerParts);
         PlayerBody.Add(player, playerParts);
+        Weapons.WeaponRig.Install(player, playerParts);
         player.gameObject.SetActive(false);
         var rig = Player.CameraRig.Build(playerParts.GunMount);
         // The listener rides on the camera so sounds pan and fall off as seen.

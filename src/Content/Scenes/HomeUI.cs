@@ -28,7 +28,7 @@ public static class HomeUI
         ui.moveJoystick = BuildJoystick(root);
         ui.joyStickLook = UIKit.Node("JoystickLook", root).gameObject;
         ui.RotateCamPanel = BuildLookArea(root);
-        ui.InventoryPanel = Placeholder<SelectSpawnPanel>(root, "SelectSpawnPanel");
+        ui.InventoryPanel = BuildCatalogue(root);
         ui.uiCarMove = Placeholder<UiCarMove>(root, "UiCarMove");
         ui.LosePanel = BuildLosePanel(root);
         ui.RateUsPanel = Placeholder<RateUsPanel>(root, "RateUsPanel");
@@ -116,26 +116,266 @@ public static class HomeUI
         return item;
     }
 
+    static readonly Color HudDark = Color.Hex("#121A27E0");
+    static readonly Color HudRed = Color.Hex("#E5484D");
+    static readonly Color HudBlue = Color.Hex("#3BA3FF");
+
+    /// <summary>A caption with its key underneath, inside a control.</summary>
+    static void Caption(Transform parent, string caption, Key key, float size, Color color, string? keyText = null)
+    {
+        var label = UIKit.Label(parent, "Label", caption, size, color, TextAnchor.MiddleCenter, true);
+        label.raycastTarget = false;
+        label.rectTransform.Stretch(4, 22, 4, 0);
+        var keyLabel = UIKit.Label(parent, "Key", "[" + (keyText ?? UIKit.KeyLabel(key)) + "]", size * 0.55f, new Color(color.r, color.g, color.b, 0.85f), TextAnchor.LowerCenter, true);
+        keyLabel.raycastTarget = false;
+        keyLabel.rectTransform.Stretch(4, 8, 4, 0);
+    }
+
+    static HoldButton HoldControl(Transform parent, string name, string caption, Key key, Color fill, Color text, Vector2 anchor, Vector2 pos, float size, string? keyText = null)
+    {
+        var img = UIKit.Box(parent, name, fill, size * 0.5f);
+        img.rectTransform.Place(anchor, pos, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        var b = img.gameObject.AddComponent<HoldButton>();
+        b.targetGraphic = img;
+        b.hotkey = key;
+        Caption(img.transform, caption, key, size * 0.22f, text, keyText);
+        return b;
+    }
+
+    static Button KeyButton(Transform parent, string name, string caption, Key key, Color fill, Color text, Vector2 anchor, Vector2 pos, Vector2 size, float textSize)
+    {
+        var img = UIKit.Box(parent, name, fill, 18f);
+        img.rectTransform.Place(anchor, pos, size, new Vector2(0.5f, 0.5f));
+        var b = img.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.hotkey = key;
+        Caption(img.transform, caption, key, textSize, text);
+        return b;
+    }
+
     static InGamePanel BuildHud(Transform root)
     {
         var hud = UIKit.PanelRoot<InGamePanel>(root, "InGamePanel");
         var t = hud.transform;
-        var label = UIKit.Label(t, "MapName", "", 44, Color.white, TextAnchor.MiddleLeft, true);
+        hud.animate = false;
+        hud.gameObject.AddComponent<InventoryPanel>();
+
+        // Damage flash: a red veil over everything, never in the pointer's way.
+        var veil = UIKit.Box(t, "TakeDamage", new Color(0.85f, 0.05f, 0.05f, 0f));
+        veil.rectTransform.Stretch();
+        veil.raycastTarget = false;
+        hud.takeDamageImage = veil;
+
+        var crossH = UIKit.Box(t, "CrossH", new Color(1, 1, 1, 0.9f), 2f);
+        crossH.raycastTarget = false;
+        crossH.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 4));
+        var crossV = UIKit.Box(t, "CrossV", new Color(1, 1, 1, 0.9f), 2f);
+        crossV.raycastTarget = false;
+        crossV.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 30));
+
+        // Top left: health, then the map's name.
+        var hpBox = UIKit.Box(t, "Health", HudDark, 22f);
+        hpBox.rectTransform.Place(new Vector2(0, 1), new Vector2(36, -28), new Vector2(330, 110), new Vector2(0, 1));
+        hpBox.raycastTarget = false;
+        var heart = UIKit.Box(hpBox.transform, "Heart", HudRed, 30f);
+        heart.raycastTarget = false;
+        heart.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
+        var plusH = UIKit.Box(heart.transform, "PlusH", Color.white, 3f);
+        plusH.raycastTarget = false;
+        plusH.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 10));
+        var plusV = UIKit.Box(heart.transform, "PlusV", Color.white, 3f);
+        plusV.raycastTarget = false;
+        plusV.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 36));
+        var hp = UIKit.Label(hpBox.transform, "HealthText", "100", 76, Color.white, TextAnchor.MiddleLeft, true);
+        hp.outline = true;
+        hp.raycastTarget = false;
+        hp.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(210, 100), new Vector2(0, 0.5f));
+        hud.PlayerHelthText = hp;
+
+        var label = UIKit.Label(t, "MapName", "", 36, UIKit.Soft, TextAnchor.MiddleLeft, true);
         label.outline = true;
-        label.rectTransform.Place(new Vector2(0, 1), new Vector2(40, -30), new Vector2(700, 70), new Vector2(0, 1));
+        label.raycastTarget = false;
+        label.rectTransform.Place(new Vector2(0, 1), new Vector2(40, -150), new Vector2(600, 54), new Vector2(0, 1));
         hud.mapLabel = label;
 
-        var settings = UIKit.Button(t, "SettingsButton", "Menu", Color.Hex("#1B2433DD"), Color.white, 36, Key.Escape);
+        // Top right: menu, and the catalogue with its notification mark.
+        var settings = UIKit.Button(t, "SettingsButton", "Menu", HudDark, Color.white, 36, Key.Escape);
         settings.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-40, -30), new Vector2(300, 90), new Vector2(1, 1));
-        settings.onClick.AddListener(() => UIManager.Instance!.SettingPanel.SetInfo());
+        settings.onClick.AddListener(hud.ShowSetting);
+
+        var catalogue = UIKit.Button(t, "CatalogueButton", "Spawn", UIKit.Accent, UIKit.Ink, 36, Key.Tab);
+        catalogue.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-370, -30), new Vector2(300, 90), new Vector2(1, 1));
+        catalogue.onClick.AddListener(hud.ShowInventory);
+        var dot = UIKit.Box(catalogue.transform, "Rednotify", HudRed, 18f);
+        dot.raycastTarget = false;
+        dot.rectTransform.Place(new Vector2(1, 1), new Vector2(8, 8), new Vector2(36, 36), new Vector2(1, 1));
+        var bang = UIKit.Label(dot.transform, "Mark", "!", 28, Color.white, TextAnchor.MiddleCenter, true);
+        bang.raycastTarget = false;
+        bang.rectTransform.Stretch();
+        hud.Rednotify = dot.gameObject;
+
+        // Bottom right: ammunition over the fire control, jump with its tank beside it.
+        var ammoBox = UIKit.Box(t, "Ammo", HudDark, 22f);
+        ammoBox.raycastTarget = false;
+        ammoBox.rectTransform.Place(new Vector2(1, 0), new Vector2(-60, 420), new Vector2(360, 110), new Vector2(1, 0));
+        var icon = UIKit.Box(ammoBox.transform, "GunIcon", Color.white);
+        icon.raycastTarget = false;
+        icon.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 90), new Vector2(0, 0.5f));
+        hud.gunIcon = icon;
+        var ammo = UIKit.Label(ammoBox.transform, "AmmoText", "0/0", 60, Color.white, TextAnchor.MiddleRight, true);
+        ammo.outline = true;
+        ammo.raycastTarget = false;
+        ammo.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(190, 100), new Vector2(1, 0.5f));
+        hud.GunAmmoText = ammo;
+
+        var fire = HoldControl(t, "FireButton", "FIRE", Key.F, HudRed, Color.white, new Vector2(1, 0), new Vector2(-200, 230), 250, "F / LMB");
+        fire.onDown.AddListener(() => hud.Onshot(true));
+        fire.onUp.AddListener(() => hud.Onshot(false));
+        hud.norMalShootBtn = fire.gameObject;
+
+        var grab = HoldControl(t, "GravityButton", "BUILD", Key.B, HudBlue, Color.white, new Vector2(1, 0), new Vector2(-200, 230), 250);
+        grab.onClick.AddListener(hud.Build);
+        grab.gameObject.SetActive(false);
+        hud.gravityShootBtn = grab.gameObject;
+
+        // The tank: a ring filled around the jump control, emptying as the jetpack burns.
+        var ringBack = UIKit.Box(t, "JetpackRing", new Color(0, 0, 0, 0.45f), 100f);
+        ringBack.raycastTarget = false;
+        ringBack.rectTransform.Place(new Vector2(1, 0), new Vector2(-470, 150), new Vector2(200, 200), new Vector2(0.5f, 0.5f));
+        var ring = UIKit.Box(ringBack.transform, "JetpackFill", Color.Hex("#59D8FF"), 100f);
+        ring.raycastTarget = false;
+        ring.rectTransform.Stretch();
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillAmount = 0f;
+        var gauge = ring.gameObject.AddComponent<FillGauge>();
+        gauge.fill = ring;
+        hud.jetpackFill = ring;
+        var jump = HoldControl(t, "JumpButton", "JUMP", Key.Space, Color.Hex("#26344A"), Color.white, new Vector2(1, 0), new Vector2(-470, 150), 164);
+        jump.onDown.AddListener(hud.OnJumpButtonPressed);
+        jump.onUp.AddListener(hud.OnJumpButtonReleased);
+        hud.jumpButton = jump;
+
+        // Weapon selectors above the fire control.
+        hud.normalGunButton = Selector(t, "NormalGunButton", "Gun", SwitchType.Normal, new Vector2(-620, 600));
+        hud.gravityGunButton = Selector(t, "GravityGunButton", "Gravity", SwitchType.Gravity, new Vector2(-400, 600));
+
+        // Sandbox column on the right edge.
+        var build = KeyButton(t, "BuildButton", "Place", Key.B, UIKit.Accent, UIKit.Ink, new Vector2(1, 0), new Vector2(-100, 640), new Vector2(170, 96), 34);
+        build.onClick.AddListener(hud.Build);
+        hud.actionButton = build;
+        var delete = KeyButton(t, "DeleteButton", "Delete", Key.X, Color.Hex("#8E2A2A"), Color.white, new Vector2(1, 0), new Vector2(-100, 750), new Vector2(170, 96), 34);
+        delete.onClick.AddListener(hud.OnDelete);
+        hud.deleteButton = delete;
+        var rotate = KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 860), new Vector2(170, 96), 34);
+        rotate.onClick.AddListener(() => hud.Rotate(45f));
 
         var car = UIKit.Button(t, "CarButton", "Drive", UIKit.Accent, UIKit.Ink, 40, Key.E);
-        car.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-60, 420), new Vector2(300, 100), new Vector2(1, 0));
-        car.onClick.AddListener(() => GameController.Instance!._playerController.EnterCar());
+        car.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(300, 100), new Vector2(0.5f, 0));
+        car.onClick.AddListener(hud.ClickItem);
         car.gameObject.SetActive(false);
         hud.CarBtn = car.gameObject;
+
+        var moveHint = UIKit.Label(t, "MoveHint", "MOVE [WASD]", 30, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleCenter, true);
+        moveHint.raycastTarget = false;
+        moveHint.outline = true;
+        moveHint.rectTransform.Place(new Vector2(0, 0), new Vector2(300, 470), new Vector2(320, 50), new Vector2(0.5f, 0.5f));
+
         hud.gameObject.SetActive(false);
         return hud;
+    }
+
+    static ItemChangeGun Selector(Transform parent, string name, string caption, SwitchType type, Vector2 pos)
+    {
+        var img = UIKit.Box(parent, name, HudDark, 18f);
+        img.rectTransform.Place(new Vector2(1, 0), pos, new Vector2(200, 96), new Vector2(0.5f, 0.5f));
+        var b = img.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.hotkey = Key.Q;
+        var on = UIKit.Box(img.transform, "Selected", UIKit.Accent, 18f);
+        on.raycastTarget = false;
+        on.rectTransform.Stretch();
+        var onText = UIKit.Label(on.transform, "Text", caption, 36, UIKit.Ink, TextAnchor.MiddleCenter, true);
+        onText.raycastTarget = false;
+        onText.rectTransform.Stretch(4, 22, 4, 0);
+        var off = UIKit.Label(img.transform, "Unselected", caption, 36, UIKit.Soft, TextAnchor.MiddleCenter, true);
+        off.raycastTarget = false;
+        off.rectTransform.Stretch(4, 22, 4, 0);
+        var key = UIKit.Label(img.transform, "Key", "[Q]", 22, new Color(1, 1, 1, 0.8f), TextAnchor.LowerCenter, true);
+        key.raycastTarget = false;
+        key.rectTransform.Stretch(4, 8, 4, 0);
+        var item = img.gameObject.AddComponent<ItemChangeGun>();
+        item.imgSelected = on.gameObject;
+        item.imgUnselected = off.gameObject;
+        item.switchType = type;
+        item.button = b;
+        return item;
+    }
+
+    /// <summary>The catalogue in its smallest form: three tabs of pictures over a dimmed, paused game.</summary>
+    static SelectSpawnPanel BuildCatalogue(Transform root)
+    {
+        var panel = UIKit.PanelRoot<SelectSpawnPanel>(root, "SelectSpawnPanel");
+        var t = panel.transform;
+        var shade = UIKit.Box(t, "Shade", Color.Hex("#000000B0"));
+        shade.rectTransform.Stretch();
+        var box = UIKit.Box(t, "Window", UIKit.Panel, 28f);
+        box.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1640, 900));
+        var title = UIKit.Label(box.transform, "Title", "Spawn", 60, Color.white, TextAnchor.MiddleLeft, true);
+        title.rectTransform.Place(new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 80), new Vector2(0, 1));
+        var close = UIKit.Button(box.transform, "Close", "Close", UIKit.Accent, UIKit.Ink, 34, Key.Tab);
+        close.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-30, -24), new Vector2(260, 80), new Vector2(1, 1));
+        close.onClick.AddListener(panel.Close);
+
+        var sprites = GameManager.Instance ? GameManager.Instance!.spriteCollection : null;
+        (string name, SpawnSandBoxType kind, int count)[] tabs =
+        {
+            ("Bots", SpawnSandBoxType.NextBots, Enum.GetValues<EnemyType>().Length),
+            ("Soldiers", SpawnSandBoxType.Soldiers, Enum.GetValues<AllyType>().Length),
+            ("Cars", SpawnSandBoxType.Car, Enum.GetValues<Cars>().Length),
+        };
+        for (int k = 0; k < 4; k++) panel.tabPages.Add(null);
+        for (int tab = 0; tab < tabs.Length; tab++)
+        {
+            var (name, kind, count) = tabs[tab];
+            var tabButton = UIKit.Button(box.transform, "Tab " + name, name, Color.Hex("#3A4A63"), Color.white, 34);
+            tabButton.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(480 + tab * 250, -24), new Vector2(230, 80), new Vector2(0, 1));
+            var k2 = kind;
+            tabButton.onClick.AddListener(() => panel.SelectTab(k2));
+
+            var page = UIKit.Node("Page " + name, box.transform);
+            page.Stretch(30, 30, 30, 130);
+            panel.tabPages[(int)kind] = page.gameObject;
+            const int cols = 11;
+            const float cell = 132, gap = 12;
+            for (int i = 0; i < count; i++)
+            {
+                int r = i / cols, c = i % cols;
+                var frame = UIKit.Box(page.transform, $"{name} {i}", Color.Hex("#28324A"), 14f);
+                frame.rectTransform.Place(new Vector2(0, 1), new Vector2(c * (cell + gap), -r * (cell + gap)), new Vector2(cell, cell), new Vector2(0, 1));
+                var b = frame.gameObject.AddComponent<Button>();
+                b.targetGraphic = frame;
+                var pic = UIKit.Box(frame.transform, "Picture", Color.white, 10f);
+                pic.raycastTarget = false;
+                pic.rectTransform.Stretch(8, 8, 8, 8);
+                pic.preserveAspect = true;
+                pic.sprite = sprites is null ? null : kind switch
+                {
+                    SpawnSandBoxType.Soldiers => sprites.allies[(AllyType)i],
+                    SpawnSandBoxType.Car => sprites.cars[(Cars)i],
+                    _ => sprites.enemies[(EnemyType)i],
+                };
+                if (pic.sprite is null) pic.color = Color.Hex("#55607A");
+                var choice = frame.gameObject.AddComponent<SpawnChoice>();
+                choice.kind = kind;
+                choice.index = i;
+                choice.frame = frame;
+                choice.panel = panel;
+                panel.choices.Add(choice);
+            }
+        }
+        panel.gameObject.SetActive(false);
+        return panel;
     }
 
     static LosePanel BuildLosePanel(Transform root)

@@ -62,12 +62,16 @@ public class ControlsTests
             s.Game.Frames(1);
         }
 
+        s.Input.SetSpawnMode(SpawnSandBoxType.NextBots);
         Tap(Key.B);
         Assert.Single(map.enemy);
 
         Tap(Key.X);
         Assert.True(s.Input.isDeleteMode);
-        Tap(Key.B); // aimed at a pillar of the level: nothing deleted, nothing placed
+        // A piece of level between the camera and the bot: the aim hits it, so nothing goes.
+        PlayerStage.Block(s.Camera.position + s.Camera.forward * 3f, new Vector3(4, 4, 0.5f));
+        s.Game.Frames(1);
+        Tap(Key.B); // aimed at level geometry: nothing deleted, nothing placed
         Assert.Single(map.enemy);
         Tap(Key.X);
         Assert.False(s.Input.isDeleteMode);

@@ -13,15 +13,20 @@ public sealed class DesktopControls : MonoBehaviour
     public const float TriggerPressed = 0.5f;
 
     public PlayerController? player;
-    public readonly JumpButton jump = new();
-
     bool jumpHeld, mouseFiring, firing;
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<JetpackCollectedEvent>(OnJetpackCollected);
+    static InGamePanel? Hud
+    {
+        get
+        {
+            var ui = UIManager.Instance;
+            return ui && ui!.InGamePanel ? ui.InGamePanel : null;
+        }
+    }
 
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<JetpackCollectedEvent>(OnJetpackCollected);
-
-    void OnJetpackCollected(JetpackCollectedEvent e) => jump.Collect();
+    /// <summary>The jump control the keys press: the HUD's, so both share one jetpack tank.</summary>
+    public JumpButton jump => Hud?.jump ?? spare;
+    readonly JumpButton spare = new();
 
     static Joystick? Stick()
     {
@@ -67,11 +72,13 @@ public sealed class DesktopControls : MonoBehaviour
         bool playing = input.enabled && p.gameObject.activeInHierarchy && Time.timeScale > 0f
             && ui && ui!.InGamePanel && ui.InGamePanel.IsVisible;
 
+        var hud = Hud;
         bool jumpNow = playing && (Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.South));
         if (jumpNow && !jumpHeld) jump.Press(input);
         else if (!jumpNow && jumpHeld) jump.Release(input);
         jumpHeld = jumpNow;
-        if (playing) jump.Tick(input, Time.deltaTime);
+        // The HUD burns the tank each frame; without one the keys keep it going themselves.
+        if (playing && !hud) jump.Tick(input, Time.deltaTime);
 
         if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition)) mouseFiring = true;
         if (!Input.GetMouseButton(0)) mouseFiring = false;
@@ -79,7 +86,9 @@ public sealed class DesktopControls : MonoBehaviour
         if (fire != firing)
         {
             firing = fire;
-            p.OnShot(fire);
+            // Through the HUD, so holding fires automatically as the fire button does.
+            if (hud && hud!.isActiveAndEnabled) hud.Onshot(fire);
+            else p.OnShot(fire);
         }
 
         if (!playing) return;
@@ -89,7 +98,15 @@ public sealed class DesktopControls : MonoBehaviour
             if (input.isDeleteMode) input.SetSpawnMode(input.currentSpawnType);
             else input.SetDeleteMode();
         }
-        if (Input.GetKeyDown(Key.Q)) p.SwitchGun(p.currentSwitchType == SwitchType.Normal ? SwitchType.Gravity : SwitchType.Normal);
+        if (Input.GetKeyDown(Key.Q))
+        {
+            var next = p.currentSwitchType == SwitchType.Normal ? SwitchType.Gravity : SwitchType.Normal;
+            // Through the HUD, so its selectors and fire control follow.
+            if (hud) hud!.OnGunButtonClicked(next);
+            else p.SwitchGun(next);
+        }
+        if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(45f);
+        if (Input.GetKeyDown(Key.Tab) && hud) hud!.ShowInventory();
         if (Input.GetKeyDown(Key.E))
         {
             if (p.State == PlayerState.OnCar) p.ExitCar();

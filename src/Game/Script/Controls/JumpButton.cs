@@ -24,7 +24,7 @@ public sealed class JumpButton
     public void Press(PlayerVirualInput input)
     {
         isJumpButtonHeld = true;
-        Jump(input);
+        Act(input);
     }
 
     public void Release(PlayerVirualInput input)
@@ -43,10 +43,11 @@ public sealed class JumpButton
             jetpackFuel = MathF.Max(0f, jetpackFuel - dt);
             if (jetpackFuel <= 0f) Deactivate(input);
         }
-        if (isJumpButtonHeld) Jump(input);
+        if (isJumpButtonHeld) Act(input);
     }
 
-    void Jump(PlayerVirualInput input)
+    /// <summary>What a press, and every frame of holding, does.</summary>
+    public void Act(PlayerVirualInput input)
     {
         if (hasJetpack && isJumpButtonHeld)
         {
@@ -66,7 +67,8 @@ public sealed class JumpButton
         if (input.isGrounded) input.Jump();
     }
 
-    void Deactivate(PlayerVirualInput input)
+    /// <summary>The tank is empty: the jetpack is gone until another is collected.</summary>
+    public void Deactivate(PlayerVirualInput input)
     {
         isJetpackActive = false;
         hasJetpack = false;

@@ -14,4 +14,16 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
             if (o && o.activeInHierarchy) Object.Destroy(o);
         objall = new List<GameObject>();
     }
+
+    /// <summary>Turns the object placed last about the vertical by <paramref name="euler"/> degrees.</summary>
+    public void Rotate(float euler)
+    {
+        for (int i = objall.Count - 1; i >= 0; i--)
+        {
+            var o = objall[i];
+            if (!o) continue;
+            o.transform.rotation = MathUtil.Euler(0f, euler, 0f) * o.transform.rotation;
+            return;
+        }
+    }
 }

@@ -1,16 +1,146 @@
+using Chasefield.Engine.UI;
+using Corvane.Core.Runtime.EventManager;
+
 /// <summary>
-/// The player's normal gun. Only what the player calls exists so far; shooting, rounds and the
-/// gun table come with the weapons.
+/// The player's gun rig: one model, muzzle, projectile and flash per gun index, of which the
+/// profile's gun index is shown and fired. An emptied magazine stays empty until a gun is
+/// equipped again; there is no timed reload.
 /// </summary>
 public class Gun : MonoBehaviour
 {
+    public static readonly Color EmptyAmmoColor = new(1f, 0f, 0f, 1f);
+
+    public Transform? gunpack;
+    public Transform? animator;
+    public List<GameObject?> Guns = new();
+    public List<Transform?> shot_points = new();
+    public List<Template?> projectilePrefabs = new();
+    /// <summary>May be shorter than the other lists or hold gaps: the last flash found stays.</summary>
+    public List<MuzzleFlash?> muzzleFlashEffects = new();
+    public RawRifleData? RifleData;
     public PlayerController? playerController;
-    /// <summary>Rounds kept from the last magazine; -1 forgets them.</summary>
-    public int savedNormalGunAmmo = -1;
+    public MuzzleFlash? muzzleFlash;
+    public GameObject? GunCur;
+    public Transform? shot_point_cur;
+    // Far in the past, so the first shot after start never waits on a cooldown.
+    public float lastShotTime = float.NegativeInfinity;
+    public float fireDelay;
     public int currentAmmo;
+    public bool isReloading;
+    /// <summary>Rounds kept across equips, shared by all guns; -1 gives the next equip a full magazine.</summary>
+    public int savedNormalGunAmmo = -1;
+    public int currentGunId;
+    /// <summary>Plays the shot sounds; empty keeps the gun silent.</summary>
+    public AudioSource? shotSource;
 
-    /// <summary>Equips the gun the profile names.</summary>
-    public virtual void GetGunProfile(bool isReward) { }
+    protected override void Start()
+    {
+        if (!playerController && GameController.Instance) playerController = GameController.Instance!._playerController;
+        savedNormalGunAmmo = -1;
+    }
 
-    public virtual void Shot() { }
+    public void SetInfo(PlayerController controller)
+    {
+        playerController = controller;
+        GetGunProfile(false);
+    }
+
+    public void ResetAmmo()
+    {
+        savedNormalGunAmmo = -1;
+        GetGunProfile(false);
+    }
+
+    static int ProfileGunIndex()
+    {
+        var gm = GameManager.Instance;
+        return gm && gm!.PlayerProfile is not null ? gm.PlayerProfile.IDGun : 0;
+    }
+
+    static RawRifleData? Row(int index)
+    {
+        var gm = GameManager.Instance;
+        var rows = gm ? gm!.RawRifleDataData?.rawRifleDatas : null;
+        return rows is not null && index >= 0 && index < rows.Count ? rows[index] : null;
+    }
+
+    static T? At<T>(List<T?> list, int index) where T : class => index >= 0 && index < list.Count ? list[index] : null;
+
+    /// <summary>Equips the gun the profile names; a new gun always comes with a full magazine.</summary>
+    public virtual void GetGunProfile(bool isNewGun)
+    {
+        int index = ProfileGunIndex();
+        var row = Row(index);
+        if (row is null) return;
+        RifleData = row;
+        shot_point_cur = At(shot_points, index);
+        fireDelay = FireDelayOf(row.FireRate);
+
+        var flash = At(muzzleFlashEffects, index);
+        if (flash) muzzleFlash = flash;
+
+        if (isNewGun || savedNormalGunAmmo == -1) currentAmmo = savedNormalGunAmmo = row.Ammo;
+        else currentAmmo = savedNormalGunAmmo;
+        currentGunId = index;
+        isReloading = currentAmmo == 0;
+
+        if (GunCur) GunCur!.SetActive(false);
+        GunCur = At(Guns, index);
+        if (GunCur) GunCur!.SetActive(true);
+
+        if (playerController) playerController!.ChangeStateGun(index != 0 ? PlayerState.HoldGun : PlayerState.None);
+        EventManager.Instance.Raise(new GunStateChanged(currentAmmo, row.Ammo));
+    }
+
+    /// <summary>Seconds between shots for a rate in shots a second; no pause at all for 0 or less.</summary>
+    public static float FireDelayOf(int fireRate) => fireRate > 0 ? 1f / fireRate : 0f;
+
+    /// <summary>One shot attempt: the cooldown and the magazine decide whether a projectile leaves.</summary>
+    public virtual void Shot()
+    {
+        if (!isReloading && currentAmmo > 0 && Time.time >= lastShotTime + fireDelay && RifleData is not null)
+        {
+            Fire(RifleData);
+            lastShotTime = Time.time;
+            currentAmmo--;
+            savedNormalGunAmmo = currentAmmo;
+            EventManager.Instance.Raise(new GunStateChanged(currentAmmo, RifleData.Ammo));
+            if (currentAmmo <= 0) StartReload();
+        }
+        else if (currentAmmo <= 0 && !isReloading) StartReload();
+    }
+
+    void Fire(RawRifleData row)
+    {
+        var template = At(projectilePrefabs, ProfileGunIndex());
+        var muzzle = shot_point_cur ? shot_point_cur! : transform;
+        if (template is not null)
+        {
+            var go = Object.Instantiate(template, muzzle.position, Quaternion.Identity);
+            var projectile = go.GetComponent<ProjectTile>();
+            if (projectile) projectile!.SetInfo(row);
+        }
+        if (muzzleFlash) muzzleFlash!.Play();
+        PlayShotSound(row.GunType);
+    }
+
+    void PlayShotSound(GunType type)
+    {
+        if (!shotSource) return;
+        var sm = SoundManager.Instance;
+        if (sm && !sm!.IsSoundOn()) return;
+        var clip = WeaponFx.ShotSound?.Invoke(type);
+        if (clip) shotSource!.PlayOneShot(clip);
+    }
+
+    /// <summary>The magazine ran dry: refuse to fire, stop the player's shooting and show the count in red.</summary>
+    void StartReload()
+    {
+        isReloading = true;
+        var gc = GameController.Instance;
+        if (gc && gc!._playerController) gc._playerController.IsShoting = false;
+        var ui = UIManager.Instance;
+        var text = ui && ui!.InGamePanel ? ui.InGamePanel.GunAmmoText : null;
+        if (text) text!.color = EmptyAmmoColor;
+    }
 }
