@@ -148,17 +148,20 @@ public static class CharacterGraphs
         {
             float br = MathF.Sin(p * Tau), sway = MathF.Sin(p * Tau * 0.5f);
             pose.Rotate(b.hips, 0, 0, 2.5f * sway);
-            pose.Offset(b.hips, new Vector3(0, -0.05f - 0.01f * br, 0));
+            pose.Offset(b.hips, new Vector3(0, -0.012f - 0.006f * br, 0));
             pose.Rotate(b.spine, 16f + 3f * br, 0, -2.5f * sway);
             pose.Rotate(b.head, -14f - 3f * br, 12f * MathF.Sin(p * Tau * 0.5f + 1f), 0);
             pose.Rotate(b.auL, -28f - 4f * br, 0, -12f);
             pose.Rotate(b.auR, -24f - 4f * br, 0, 12f);
             pose.Rotate(b.alL, -30f, 0, 0);
             pose.Rotate(b.alR, -34f, 0, 0);
-            pose.Rotate(b.luL, -8f, 0, -5f);
-            pose.Rotate(b.luR, 4f, 0, 5f);
-            pose.Rotate(b.llL, 14f, 0, 0);
-            pose.Rotate(b.llR, 10f, 0, 0);
+            // Feet flat: each foot undoes the turn of its thigh and knee.
+            pose.Rotate(b.luL, -6f, 0, -3f);
+            pose.Rotate(b.luR, 4f, 0, 3f);
+            pose.Rotate(b.llL, 10f, 0, 0);
+            pose.Rotate(b.llR, 6f, 0, 0);
+            pose.Rotate(b.fL, -4f, 0, 3f);
+            pose.Rotate(b.fR, -10f, 0, -3f);
         });
         var run = new ProceduralClip(Run, 0.56f, true, (t, p, pose) =>
         {
@@ -279,6 +282,8 @@ public static class CharacterGraphs
             pose.Rotate(b.luR, -3f, 0, 4f);
             pose.Rotate(b.llL, 4f, 0, 0);
             pose.Rotate(b.llR, 6f, 0, 0);
+            pose.Rotate(b.fL, -6f, 0, 4f);
+            pose.Rotate(b.fR, -3f, 0, -4f);
         });
         var run = new ProceduralClip(Run, 0.6f, true, (t, p, pose) =>
         {

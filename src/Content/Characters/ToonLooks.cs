@@ -523,7 +523,8 @@ public static class ToonLooks
         }
         if (mean)
         {
-            var third = Leg(body, CreatureBones.HindL, new Vector3(0, 0f, -0.35f), y, 0.13f, skin, sneaker, 0.34f, 0.14f);
+            // The body leans back, so a hip this far behind sits lower: a shorter leg.
+            var third = Leg(body, CreatureBones.HindL, new Vector3(0, 0f, -0.35f), y - 0.35f * MathF.Sin(12f * MathUtil.Deg2Rad), 0.13f, skin, sneaker, 0.34f, 0.14f);
             third.localRotation = MathUtil.Euler(12, 0, 0);
         }
         float s = mean ? 1.15f : 1f;
