@@ -54,7 +54,7 @@ public static class BruteLooks
             Skin = skin, Shirt = shirt, Sleeve = Kit.Dark(shirt, 0.2f), Pants = pants, Boots = Kit.Dark(pants, 0.5f),
             Belt = Kit.Dark(accent, 0.4f), Size = size, Bulk = bulk, LimbWidth = limbs, Backpack = false,
             Forearm = n % 2 == 0 ? skin : Kit.Dark(shirt, 0.2f), Hands = Kit.Dark(skin, 0.15f),
-            HeadBuilder = h => BuildHead(h, head, skin, accent, eye, n),
+            HeadBuilder = h => BuildHead(h, head, skin, accent, eye),
         };
         var rig = HumanoidBuilder.Build(model, style);
         Dress(rig, extra, style, accent, n);
@@ -72,7 +72,7 @@ public static class BruteLooks
 
     static float HeadExtra(HeadKind h) => h switch { HeadKind.Cone => 0.35f, HeadKind.Demon => 0.2f, HeadKind.Alien => 0.15f, _ => 0.05f };
 
-    static void BuildHead(Transform h, HeadKind kind, Color skin, Color accent, Color eye, int n)
+    static void BuildHead(Transform h, HeadKind kind, Color skin, Color accent, Color eye)
     {
         var ink = Color.Hex("#141014");
         switch (kind)
@@ -173,7 +173,6 @@ public static class BruteLooks
                 Kit.Box(h, "TipR", new Vector3(0.3f, 0.66f, 0), new Vector3(0.06f, 0.12f, 0.06f), accent, new Vector3(0, 0, -10f));
                 break;
         }
-        _ = n;
     }
 
     static void Dress(HumanoidRig rig, Extra extra, HumanoidStyle s, Color accent, int n)

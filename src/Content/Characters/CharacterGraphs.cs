@@ -11,12 +11,14 @@ public static class CreatureBones
     /// <summary>Front legs of four-legged kinds, or the only legs of two-legged ones.</summary>
     public const string LegL = "CLegL", LegR = "CLegR";
     public const string HindL = "CHindL", HindR = "CHindR";
-    /// <summary>Spins about its X axis while moving (a tyre).</summary>
+    /// <summary>Spins about its Z axis while moving (a tyre facing ahead).</summary>
     public const string Wheel = "CWheel";
     /// <summary>Spins about its Z axis all the time (a propeller).</summary>
     public const string Prop = "CProp", Prop2 = "CProp2";
     /// <summary>In the right arm; a held weapon goes under it, barrel along its +Z.</summary>
     public const string Gun = "CGun";
+    /// <summary>A gun mounted on the body of a creature without hands, barrel along its +Z.</summary>
+    public const string Turret = "CTurret";
 }
 
 /// <summary>
@@ -146,17 +148,20 @@ public static class CharacterGraphs
         {
             float br = MathF.Sin(p * Tau), sway = MathF.Sin(p * Tau * 0.5f);
             pose.Rotate(b.hips, 0, 0, 2.5f * sway);
-            pose.Offset(b.hips, new Vector3(0, -0.05f - 0.01f * br, 0));
+            pose.Offset(b.hips, new Vector3(0, -0.012f - 0.006f * br, 0));
             pose.Rotate(b.spine, 16f + 3f * br, 0, -2.5f * sway);
             pose.Rotate(b.head, -14f - 3f * br, 12f * MathF.Sin(p * Tau * 0.5f + 1f), 0);
             pose.Rotate(b.auL, -28f - 4f * br, 0, -12f);
             pose.Rotate(b.auR, -24f - 4f * br, 0, 12f);
             pose.Rotate(b.alL, -30f, 0, 0);
             pose.Rotate(b.alR, -34f, 0, 0);
-            pose.Rotate(b.luL, -8f, 0, -5f);
-            pose.Rotate(b.luR, 4f, 0, 5f);
-            pose.Rotate(b.llL, 14f, 0, 0);
-            pose.Rotate(b.llR, 10f, 0, 0);
+            // Feet flat: each foot undoes the turn of its thigh and knee.
+            pose.Rotate(b.luL, -6f, 0, -3f);
+            pose.Rotate(b.luR, 4f, 0, 3f);
+            pose.Rotate(b.llL, 10f, 0, 0);
+            pose.Rotate(b.llR, 6f, 0, 0);
+            pose.Rotate(b.fL, -4f, 0, 3f);
+            pose.Rotate(b.fR, -10f, 0, -3f);
         });
         var run = new ProceduralClip(Run, 0.56f, true, (t, p, pose) =>
         {
@@ -277,6 +282,8 @@ public static class CharacterGraphs
             pose.Rotate(b.luR, -3f, 0, 4f);
             pose.Rotate(b.llL, 4f, 0, 0);
             pose.Rotate(b.llR, 6f, 0, 0);
+            pose.Rotate(b.fL, -6f, 0, 4f);
+            pose.Rotate(b.fR, -3f, 0, -4f);
         });
         var run = new ProceduralClip(Run, 0.6f, true, (t, p, pose) =>
         {
@@ -330,7 +337,7 @@ public static class CharacterGraphs
 
     sealed class C
     {
-        public int body, head, jaw, tail, wingL, wingR, armL, armR, legL, legR, hindL, hindR, wheel, prop, prop2, gun;
+        public int body, head, jaw, tail, wingL, wingR, armL, armR, legL, legR, hindL, hindR, wheel, prop, prop2, gun, turret;
 
         public C(AnimatorController c)
         {
@@ -339,7 +346,7 @@ public static class CharacterGraphs
             armL = c.Bone(CreatureBones.ArmL); armR = c.Bone(CreatureBones.ArmR);
             legL = c.Bone(CreatureBones.LegL); legR = c.Bone(CreatureBones.LegR);
             hindL = c.Bone(CreatureBones.HindL); hindR = c.Bone(CreatureBones.HindR);
-            wheel = c.Bone(CreatureBones.Wheel); prop = c.Bone(CreatureBones.Prop); prop2 = c.Bone(CreatureBones.Prop2); gun = c.Bone(CreatureBones.Gun);
+            wheel = c.Bone(CreatureBones.Wheel); prop = c.Bone(CreatureBones.Prop); prop2 = c.Bone(CreatureBones.Prop2); gun = c.Bone(CreatureBones.Gun); turret = c.Bone(CreatureBones.Turret);
         }
     }
 
@@ -362,6 +369,7 @@ public static class CharacterGraphs
             pose.Rotate(b.tail, 4f * br, 14f * slow, 0);
             pose.Rotate(b.wingL, 0, 0, 6f * br);
             pose.Rotate(b.wingR, 0, 0, -6f * br);
+            pose.Rotate(b.turret, 2f * br, 12f * slow, 0);
             if (armed)
             {
                 pose.Rotate(b.armR, -35f + 3f * br, 0, 6f);
@@ -401,7 +409,7 @@ public static class CharacterGraphs
                 pose.Rotate(b.armR, -40f * s, 0, 10f);
             }
             // One full turn of the tyre per stride.
-            pose.Rotate(b.wheel, 360f * p, 0, 0);
+            pose.Rotate(b.wheel, 0, 0, -360f * p);
             pose.Rotate(b.prop, 0, 0, 360f * 6f * p);
             pose.Rotate(b.prop2, 0, 0, -360f * 6f * p);
         });
@@ -416,6 +424,8 @@ public static class CharacterGraphs
                 pose.Rotate(b.armR, -88f - 12f * kick, 0, 2f);
                 pose.Rotate(b.armL, -70f, 30f, 0);
                 pose.Offset(b.gun, new Vector3(0, 0.06f * kick, 0));
+                pose.Offset(b.turret, new Vector3(0, 0, -0.08f * kick));
+                pose.Rotate(b.turret, -5f * kick, 0, 0);
                 pose.Rotate(b.head, 3f, 0, 0);
                 pose.Rotate(b.jaw, 10f * kick, 0, 0);
                 pose.Rotate(b.tail, 0, 10f * kick, 0);

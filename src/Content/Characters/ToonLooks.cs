@@ -325,9 +325,11 @@ public static class ToonLooks
     /// <summary>A gun turret on a creature that has no hands: it swivels like an arm.</summary>
     static void Turret(Transform body, Vector3 at, GunType gun, float scale, Color shell)
     {
-        var arm = Kit.Bone(CreatureBones.ArmR, body, at);
-        Kit.Box(arm, "Swivel", Vector3.Zero, new Vector3(0.2f, 0.14f, 0.2f), shell);
-        Gunner(arm, 0.12f, gun, scale);
+        Kit.Box(body, "Swivel", at, new Vector3(0.22f, 0.12f, 0.22f), shell);
+        var turret = Kit.Bone(CreatureBones.Turret, body, at + new Vector3(0, at.Y < 0 ? -0.1f : 0.12f, 0));
+        var held = new GameObject(Arms.WeaponName).transform;
+        held.SetParent(turret, false);
+        GunModel.Build(held, gun, scale);
     }
 
     static LookInfo Goose(Transform model, bool mean)
@@ -357,7 +359,7 @@ public static class ToonLooks
             if (mean) Kit.Ball(wing, "Bomb", new Vector3(side * 0.3f, -0.16f, 0.02f), new Vector3(0.2f, 0.2f, 0.3f), Color.Hex("#1C1C20"));
             Leg(body, side < 0 ? CreatureBones.LegL : CreatureBones.LegR, new Vector3(side * 0.16f, -0.22f, 0.05f), y, 0.06f, beak, beak, 0.26f, 0.05f);
         }
-        if (!mean) Turret(body, new Vector3(0.0f, 0.34f, 0.0f), GunType.Gun22, 0.9f, Color.Hex("#6D4C31"));
+        if (!mean) Turret(body, new Vector3(0.22f, 0.3f, -0.08f), GunType.Gun22, 0.9f, Color.Hex("#6D4C31"));
         float s = mean ? 1.2f : 1f;
         model.localScale = new Vector3(s);
         return new LookInfo(Creature(mean), 0.45f * s, 1.75f * s, mean ? 1f : 1.1f);
@@ -401,10 +403,13 @@ public static class ToonLooks
         float y = 0.95f;
         var body = Kit.Bone(CreatureBones.Body, model, new Vector3(0, y, 0));
         var wheel = Kit.Bone(CreatureBones.Wheel, body, new Vector3(0, 0.05f, 0));
-        Kit.Cyl(wheel, "Tyre", Vector3.Zero, new Vector3(0.9f, 0.38f, 0.9f), rubber, new Vector3(0, 0, 90));
-        Kit.Cyl(wheel, "Hub", Vector3.Zero, new Vector3(0.42f, 0.4f, 0.42f), Color.Hex("#B0B6BE"), new Vector3(0, 0, 90));
+        // The tyre is the torso, facing ahead; it spins in its own plane as the legs run.
+        Kit.Cyl(wheel, "Tyre", Vector3.Zero, new Vector3(0.9f, 0.38f, 0.9f), rubber, new Vector3(90, 0, 0));
+        Kit.Cyl(wheel, "Hole", Vector3.Zero, new Vector3(0.44f, 0.4f, 0.44f), Color.Hex("#3A3A40"), new Vector3(90, 0, 0));
+        Kit.Cyl(wheel, "Rim", new Vector3(0, 0, 0.01f), new Vector3(0.5f, 0.4f, 0.5f), mean ? Color.Hex("#8E1B1B") : Color.Hex("#B0B6BE"), new Vector3(90, 0, 0));
+        Kit.Cyl(wheel, "Cap", new Vector3(0, 0, 0.02f), new Vector3(0.2f, 0.4f, 0.2f), Color.Hex("#E0E0E6"), new Vector3(90, 0, 0));
         for (int i = 0; i < 4; i++)
-            Kit.Box(wheel, "Tread", Vector3.Zero, new Vector3(0.4f, 0.06f, 0.93f), Color.Hex("#34343A"), new Vector3(i * 45f, 0, 0));
+            Kit.Box(wheel, "Tread", Vector3.Zero, new Vector3(0.93f, 0.06f, 0.4f), Color.Hex("#34343A"), new Vector3(0, 0, i * 45f));
         var head = Kit.Bone(CreatureBones.Head, body, new Vector3(0, 0.48f, 0));
         Kit.Box(head, "Frog", new Vector3(0, 0.14f, 0.02f), new Vector3(0.72f, 0.34f, 0.6f), skin);
         Kit.Box(head, "Chin", new Vector3(0, -0.02f, 0.08f), new Vector3(0.6f, 0.08f, 0.5f), Kit.Light(skin, 0.35f));
@@ -518,7 +523,8 @@ public static class ToonLooks
         }
         if (mean)
         {
-            var third = Leg(body, CreatureBones.HindL, new Vector3(0, 0f, -0.35f), y, 0.13f, skin, sneaker, 0.34f, 0.14f);
+            // The body leans back, so a hip this far behind sits lower: a shorter leg.
+            var third = Leg(body, CreatureBones.HindL, new Vector3(0, 0f, -0.35f), y - 0.35f * MathF.Sin(12f * MathUtil.Deg2Rad), 0.13f, skin, sneaker, 0.34f, 0.14f);
             third.localRotation = MathUtil.Euler(12, 0, 0);
         }
         float s = mean ? 1.15f : 1f;
