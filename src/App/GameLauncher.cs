@@ -149,10 +149,22 @@ public static class GameLauncher
                 ["hp"] = player && player!.DamageDealer ? Math.Round(player.DamageDealer.hpCur, 3) : null,
                 ["alive"] = player && player!.DamageDealer ? !player.DamageDealer.IsDie() : null,
             },
+            ["bots"] = onMap ? LiveCount(map!.enemy) : 0,
+            ["soldiers"] = onMap ? LiveCount(map!.ally) : 0,
+            ["cars"] = onMap ? LiveCount(map!.cars) : 0,
             ["fps_median"] = Math.Round(stats.FpsMedian, 1),
             ["frame_ms_p99"] = Math.Round(stats.Percentile(0.99f), 3),
             ["errors"] = Debug.errorCount,
         };
+    }
+
+    /// <summary>Entries still standing: the dying leave the lists themselves, deleted ones may linger as destroyed.</summary>
+    static int LiveCount<T>(List<T>? list) where T : Component
+    {
+        if (list is null) return 0;
+        int n = 0;
+        foreach (var c in list) if (c) n++;
+        return n;
     }
 
     static void WriteReport(string path, World world, FrameStats stats, TextWriter stderr)

@@ -1,3 +1,5 @@
+using Corvane.Core.Runtime.EventManager;
+
 namespace Chasefield;
 
 /// <summary>
@@ -22,11 +24,114 @@ public sealed class LaunchDirector : MonoBehaviour
     protected override void Update()
     {
         if (options.Map is MapType map && !mapRequested) TryStartMap(map);
-        if (!spawnNoted && options.Spawns.Count > 0 && GameController.PlayStartedAt >= 0)
+        if (!spawnNoted && options.Spawns.Count > 0 && GameController.PlayStartedAt >= 0 && NavMesh.isBaked && MapController.Instance)
         {
             spawnNoted = true;
-            Debug.LogWarning($"{options.Spawns.Count} spawn request(s) noted; this build has nothing to place yet");
+            PlaceSpawns(options.Spawns);
         }
+    }
+
+    /// <summary>Spacing of placed things: a little more than a body across, so agents start apart.</summary>
+    public const float Spacing = 1.3f;
+
+    /// <summary>
+    /// Places every request around the player through the player's own placing action, then wakes
+    /// the fight. Soldiers stand a few steps ahead, bots further on, cars to the side; each group
+    /// spirals out from its centre over floor the player can walk to in a straight line.
+    /// </summary>
+    public static int PlaceSpawns(IReadOnlyList<SpawnRequest> spawns)
+    {
+        var gc = GameController.Instance;
+        var player = gc ? gc!._playerController : null;
+        if (!player || !player!._playerInput) return 0;
+        var input = player._playerInput;
+        var origin = player.transform.position;
+        var ahead = player.transform.forward;
+        ahead.Y = 0f;
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+        var side = new Vector3(ahead.Z, 0f, -ahead.X);
+
+        var keepType = input.currentSpawnType;
+        var keepEnemy = input.defaultEnemyType;
+        var keepAlly = input.defaultBotType;
+        var keepCar = input.defaultCarType;
+        var taken = new List<Vector3>();
+        int placed = 0;
+        foreach (var kind in new[] { SpawnKind.Ally, SpawnKind.Enemy, SpawnKind.Car })
+        {
+            int total = 0;
+            foreach (var r in spawns) if (r.Kind == kind) total += r.Count;
+            if (total == 0) continue;
+            var centre = kind switch
+            {
+                SpawnKind.Ally => origin + ahead * 6f,
+                SpawnKind.Enemy => origin + ahead * (12f + MathF.Sqrt(total) * 0.6f),
+                _ => origin + side * 8f,
+            };
+            var spots = Spots(origin, centre, total, kind == SpawnKind.Car ? 4f : Spacing, taken);
+            int next = 0;
+            foreach (var r in spawns)
+            {
+                if (r.Kind != kind) continue;
+                switch (kind)
+                {
+                    case SpawnKind.Enemy:
+                        input.defaultEnemyType = Enum.Parse<EnemyType>(r.Type);
+                        input.currentSpawnType = SpawnSandBoxType.Enemies;
+                        break;
+                    case SpawnKind.Ally:
+                        input.defaultBotType = Enum.Parse<AllyType>(r.Type);
+                        input.currentSpawnType = SpawnSandBoxType.Soldiers;
+                        break;
+                    default:
+                        input.defaultCarType = Enum.Parse<Cars>(r.Type);
+                        input.currentSpawnType = SpawnSandBoxType.Car;
+                        break;
+                }
+                for (int i = 0; i < r.Count; i++)
+                {
+                    input.SpawnObject(spots[next++ % spots.Count], input.currentSpawnType);
+                    placed++;
+                }
+            }
+        }
+        input.currentSpawnType = keepType;
+        input.defaultEnemyType = keepEnemy;
+        input.defaultBotType = keepAlly;
+        input.defaultCarType = keepCar;
+        Debug.Log($"placed {placed} from the command line");
+        EventManager.Instance.Raise(new ShotEvent());
+        return placed;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="count"/> floor points spiralling out from <paramref name="centre"/>,
+    /// each on the player's storey and reachable from it in a straight walk; the player's own spot
+    /// when nothing else fits.
+    /// </summary>
+    static List<Vector3> Spots(Vector3 from, Vector3 centre, int count, float spacing, List<Vector3> taken)
+    {
+        var spots = new List<Vector3>(count);
+        const float golden = 2.39996323f;
+        int tries = count * 12 + 64;
+        for (int i = 0; i < tries && spots.Count < count; i++)
+        {
+            float r = spacing * MathF.Sqrt(i + 0.5f);
+            float a = i * golden;
+            var p = centre + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            if (!NavMesh.SamplePosition(p + Vector3.UnitY, out var hit, 3f)) continue;
+            var at = hit.position;
+            if (MathF.Abs(at.Y - from.Y) > 2.5f) continue;
+            if (NavMesh.Raycast(from, at, out _)) continue;
+            bool crowded = false;
+            foreach (var q in taken)
+                if (Vector3.DistanceSquared(q, at) < spacing * spacing * 0.8f) { crowded = true; break; }
+            if (crowded) continue;
+            taken.Add(at);
+            spots.Add(at);
+        }
+        if (spots.Count == 0) spots.Add(from);
+        return spots;
     }
 
     void TryStartMap(MapType map)

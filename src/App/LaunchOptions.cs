@@ -102,9 +102,17 @@ public sealed class LaunchOptions
             _ => throw new FormatException($"--spawn: KIND must be enemy, ally or car, not '{parts[0]}'"),
         };
         if (parts[1].Length == 0) throw new FormatException($"--spawn: TYPE is missing in '{v}'");
+        // The type is checked here, so a typo stops the run before anything starts.
+        string? type = kind switch
+        {
+            SpawnKind.Enemy => TryParseName<EnemyType>(parts[1], out var e) ? e.ToString() : null,
+            SpawnKind.Ally => TryParseName<AllyType>(parts[1], out var a) ? a.ToString() : null,
+            _ => TryParseName<Cars>(parts[1], out var c) ? c.ToString() : null,
+        };
+        if (type is null) throw new FormatException($"--spawn: no {parts[0].ToLowerInvariant()} type named '{parts[1]}'");
         if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1 || count > 1000)
             throw new FormatException($"--spawn: COUNT must be 1 to 1000, not '{parts[2]}'");
-        return new SpawnRequest(kind, parts[1], count);
+        return new SpawnRequest(kind, type, count);
     }
 
     static bool TryParseName<T>(string s, out T value) where T : struct, Enum

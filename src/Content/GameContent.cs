@@ -16,6 +16,7 @@ public static class GameContent
         MapScenes.Register();
         RegisterManagerTemplates();
         Weapons.WeaponRig.RegisterEffects();
+        EntitySounds.ForEnemy = Audio.GameSounds.EnemyLoop; EntitySounds.ForAlly = Audio.GameSounds.AllyLoop;
     }
 
     /// <summary>Fallback recipes for managers that a scene did not bring.</summary>

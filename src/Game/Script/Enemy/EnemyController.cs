@@ -1,10 +1,285 @@
+using Corvane.Core.Runtime.EventManager;
 using Corvane.Core.Runtime.TickableManager;
 
-/// <summary>A hostile bot placed on the map. Its hunt comes with the fight; for now it stands.</summary>
+/// <summary>
+/// A hostile bot: stands still until a fight is noticed anywhere on the map, then hunts the
+/// player and the soldiers and strikes them in melee.
+/// </summary>
 public class EnemyController : TickableBehaviour
 {
     public EnemyType enemyType;
+    public AiState AiState;
+    public PlayerAnimator PlayerAnimator = null!;
+    public BotDamageDealer DamageDealer = null!;
+    public EnemyBehavior? Behaviour;
+    public NavMeshAgent agent = null!;
+    /// <summary>Health of the target when it is a soldier; none for the player or no target.</summary>
+    public BotDamageDealer? target;
+    public Collider Collider = null!;
+    public Rigidbody Rigidbody = null!;
+    public Transform? targetTransform;
+    /// <summary>Lit by the gravity tool.</summary>
+    public bool Outline;
+    public bool isFindTarget;
+    public int speedBase;
+    public Tweener? waitDestroy;
+    public RawEnemySandBoxData? enemyData;
+    public AudioSource? enemySoundSource;
+    /// <summary>Flat picture bot: tips over and shrinks when it dies instead of playing a death.</summary>
+    public bool is2D;
+    public float attackCooldown = 1f;
+    public float lastAttackTime = float.NegativeInfinity;
 
-    /// <summary>Set-up after being placed; the behaviour that needs it comes with the fight.</summary>
-    public virtual void Init() { }
+    public const float TurnRate = 5f;
+    public const float RemoveDelay = 5f;
+    public const float FlatDeathSeconds = 0.5f;
+
+    EventManager.EventDelegate<ShotEvent>? onShot;
+    EventManager.EventDelegate<StopFindEvent>? onStop;
+    Action<int>? onHit;
+    Action? onDie;
+    Action? destroyNow;
+    Sequence? deathSequence;
+    Transform? cachedFor;
+    IDamageable? cachedTarget;
+    bool equipped;
+
+    /// <summary>Kinds up to this one are flat picture cut-outs.</summary>
+    public const EnemyType LastFlatKind = EnemyType.yoshie;
+
+    public static bool IsFlatKind(EnemyType type) => type <= LastFlatKind;
+
+    protected override void Awake() => Equip();
+
+    void Equip()
+    {
+        if (equipped) return;
+        equipped = true;
+        if (IsFlatKind(enemyType)) is2D = true;
+        var parts = EntityBody.Equip(gameObject, is2D ? 0.6f : EntityBody.DefaultRadius, is2D ? 3f : EntityBody.DefaultHeight,
+            EntitySounds.ForEnemy?.Invoke(enemyType));
+        PlayerAnimator ??= parts.animator;
+        DamageDealer ??= parts.health;
+        agent ??= parts.agent;
+        Collider ??= parts.collider;
+        Rigidbody ??= parts.body;
+        enemySoundSource ??= parts.sound;
+        var relay = GetComponent<EveneAnimatorEvent>() ?? gameObject.AddComponent<EveneAnimatorEvent>();
+        relay.Enemy ??= this;
+        onShot = OnDetectAttack;
+        onStop = OnStop;
+        onHit = OnHit;
+        onDie = OnDie;
+        destroyNow = RemoveNow;
+    }
+
+    public void Init()
+    {
+        Equip();
+        Behaviour ??= new EnemyBehavior(this);
+        waitDestroy?.Kill();
+        waitDestroy = null;
+        gameObject.tag = Tags.Enemy;
+        gameObject.layer = Layers.Enemy;
+        // The agent holds the body kinematic while it walks it; it lets go when disabled.
+        if (!agent.enabled) Rigidbody.isKinematic = false;
+        Collider.enabled = true;
+        agent.enabled = true;
+        if (enemySoundSource && enemySoundSource!.clip && !enemySoundSource.isPlaying) enemySoundSource.Play();
+        isFindTarget = false;
+        agent.isStopped = true;
+
+        enemyData ??= GameManager.Instance ? GameManager.Instance!.RawEnemySandBox : null;
+        var row = GetEnemyInfo(enemyType);
+        int health, dmg;
+        if (row is not null)
+        {
+            speedBase = row.Speed;
+            agent.speed = row.Speed;
+            attackCooldown = row.AttackCooldown;
+            health = row.Hp;
+            dmg = row.Damage;
+        }
+        else
+        {
+            speedBase = 5;
+            agent.speed = 5;
+            health = 100;
+            dmg = 10;
+        }
+        DamageDealer.hp = health;
+        DamageDealer.hpCur = health;
+        DamageDealer.damage = dmg;
+        DamageDealer.OnHit = onHit;
+        DamageDealer.OnDie = onDie;
+
+        EventManager.Instance.AddListener(onShot!);
+        EventManager.Instance.AddListener(onStop!);
+    }
+
+    public override void OnTickableDisabled()
+    {
+        base.OnTickableDisabled();
+        if (onShot is not null) EventManager.Instance.RemoveListener(onShot);
+        if (onStop is not null) EventManager.Instance.RemoveListener(onStop);
+        if (enemySoundSource) enemySoundSource!.Stop();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The map may go while a death is still playing; nothing may touch this object afterwards.
+        waitDestroy?.Kill();
+        deathSequence?.Kill();
+        waitDestroy = null;
+        deathSequence = null;
+    }
+
+    public override void OnTickableUpdated(float dt)
+    {
+        if (!this || !gameObject) return;
+        if (Behaviour is not null)
+        {
+            Behaviour.Update(dt);
+            AiState = Behaviour.fsm is { } m ? (AiState)m.GetCurrentState() : AiState;
+        }
+        if (SoundManager.Instance) SoundManager.Instance!.RemoveEntitySound(gameObject);
+        if (AiState == AiState.Attack && targetTransform) FaceTowards(transform, targetTransform!.position, dt);
+    }
+
+    /// <summary>Turns about the vertical only, easing toward the target.</summary>
+    internal static void FaceTowards(Transform self, Vector3 at, float dt)
+    {
+        var d = at - self.position;
+        float len = d.Length();
+        d = len > 1e-5f ? d / len : Vector3.Zero;
+        d.Y = 0f;
+        if (d == Vector3.Zero) return;
+        self.rotation = Quaternion.Slerp(self.rotation, MathUtil.LookRotation(d, Vector3.UnitY), dt * TurnRate);
+    }
+
+    public void OnDetectAttack(ShotEvent e) => WakeUp();
+
+    void WakeUp()
+    {
+        if (isFindTarget) return;
+        isFindTarget = true;
+        Behaviour?.StartCalculating();
+    }
+
+    public void OnStop(StopFindEvent e)
+    {
+        isFindTarget = false;
+        PlayerAnimator.Attack(false);
+        Behaviour?.ChangeState(AiState.NoAction);
+    }
+
+    public void OnHit(int damage)
+    {
+        ShowDmgEffect(damage);
+        WakeUp();
+    }
+
+    public void ShowDmgEffect(int damage) => DamagePopups.Show(transform.position, damage, false);
+
+    /// <summary>The target's health holder, looked up once per target.</summary>
+    internal IDamageable? TargetDamageable()
+    {
+        var t = targetTransform;
+        if (!t)
+        {
+            cachedFor = null;
+            cachedTarget = null;
+            return null;
+        }
+        if (!ReferenceEquals(cachedFor, t))
+        {
+            cachedFor = t;
+            cachedTarget = AiSearch.DamageableOf(t);
+        }
+        return cachedTarget;
+    }
+
+    /// <summary>One strike attempt, from the attack action or the attack animation's event.</summary>
+    public void Attack()
+    {
+        // A dead bot's corpse does not strike, even if an attack clip was still passing its event.
+        if (DamageDealer && DamageDealer.isDead) return;
+        if (!targetTransform) return;
+        if (Time.time < lastAttackTime + attackCooldown) return;
+        var victim = TargetDamageable();
+        if (victim is null || (victim is Object o && !o)) return;
+        victim.TakeDamage(DamageDealer.damage, false);
+        lastAttackTime = Time.time;
+        PlayerAnimator.Attack(false);
+        Behaviour?.ChangeState(AiState.Idle);
+        if (victim.IsDie()) target = null;
+    }
+
+    public float DistanceTarget() => targetTransform ? Vector3.Distance(transform.position, targetTransform!.position) : float.MaxValue;
+
+    /// <summary>Twice the sum of both radii: the reach of a strike.</summary>
+    internal float ReachOf(IDamageable victim) => 2f * (DamageDealer.radius + victim.radius);
+
+    public void OnDie()
+    {
+        if (agent && agent.enabled)
+        {
+            agent.isStopped = true;
+            agent.enabled = false;
+        }
+        if (enemySoundSource)
+        {
+            enemySoundSource!.Stop();
+            if (SoundManager.Instance) SoundManager.Instance!.RemoveEntitySound(gameObject);
+        }
+        var map = MapController.Instance;
+        if (map && map!.enemy is not null)
+        {
+            map.enemy.Remove(this);
+            Debug.Log("Removed enemy " + name + " from MapController.enemy list.");
+        }
+        if (is2D)
+        {
+            deathSequence = Tween.Sequence()
+                .Append(transform.TweenRotate(new Vector3(0f, 0f, 90f), FlatDeathSeconds))
+                .Join(transform.TweenScale(new Vector3(0.8f, 0.8f, 1f), FlatDeathSeconds));
+            deathSequence.OnComplete(destroyNow);
+        }
+        else
+        {
+            PlayerAnimator.Die();
+            waitDestroy = Tween.DelayedCall(RemoveDelay, destroyNow!).SetUpdate(true);
+        }
+        target = null;
+        if (Behaviour is not null)
+        {
+            Behaviour.Stop();
+            Behaviour = null;
+        }
+    }
+
+    void RemoveNow()
+    {
+        waitDestroy = null;
+        deathSequence = null;
+        if (!this) return;
+        var gm = GameManager.Instance;
+        if (gm) gm!.Pool.DestroyEnemyAI(enemyType, gameObject);
+        else Destroy(gameObject);
+    }
+
+    public RawEnemySandBox? GetEnemyInfo(EnemyType type)
+    {
+        var list = enemyData?.rawEnemySandBoxs;
+        if (list is null) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { } r && r.EnemyType == type) return r;
+        return null;
+    }
+
+    public EnemyType GetEnemyType() => enemyType;
+
+    public float GetAttackCooldown() => attackCooldown;
+
+    public void SetInfo(GenerateType generateType, float timedeplay) { }
 }
