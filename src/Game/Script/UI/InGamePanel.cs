@@ -482,8 +482,10 @@ public sealed class InGamePanel : BaseUI
                 shootTimer -= dt;
                 if (shootTimer <= 0f)
                 {
+                    // One ask per interval: the player's fire call already asks the gun, and a
+                    // second ask would double the rate of guns without a cooldown.
                     if (p) p!.OnShot(true);
-                    if (gun) gun!.Shot();
+                    else if (gun) gun!.Shot();
                     shootTimer = shootInterval;
                 }
             }
