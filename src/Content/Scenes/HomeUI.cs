@@ -334,7 +334,7 @@ public static class HomeUI
             ("Soldiers", SpawnSandBoxType.Soldiers, Enum.GetValues<AllyType>().Length),
             ("Cars", SpawnSandBoxType.Car, Enum.GetValues<Cars>().Length),
         };
-        for (int k = 0; k < 4; k++) panel.tabPages.Add(null);
+        for (int k = 0; k < 4; k++) { panel.tabPages.Add(null); panel.tabImages.Add(null); }
         for (int tab = 0; tab < tabs.Length; tab++)
         {
             var (name, kind, count) = tabs[tab];
@@ -342,6 +342,7 @@ public static class HomeUI
             tabButton.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(480 + tab * 250, -24), new Vector2(230, 80), new Vector2(0, 1));
             var k2 = kind;
             tabButton.onClick.AddListener(() => panel.SelectTab(k2));
+            panel.tabImages[(int)kind] = tabButton.GetComponent<Image>();
 
             var page = UIKit.Node("Page " + name, box.transform);
             page.Stretch(30, 30, 30, 130);

@@ -14,12 +14,12 @@ public static class GunLooks
     /// <summary>The projectile's look and the size of its impact, by class.</summary>
     public static Tracer TracerOf(GunType type) => GunModel.KindOf(type) switch
     {
-        GunModel.Kind.Pistol => new(Color.Hex("#FFE27A"), 0.07f, 0.9f, 0.8f),
-        GunModel.Kind.Smg => new(Color.Hex("#FFC24A"), 0.06f, 1.1f, 0.7f),
-        GunModel.Kind.Rifle => new(Color.Hex("#FF9A3C"), 0.08f, 1.6f, 1f),
-        GunModel.Kind.Shotgun => new(Color.Hex("#FF6A3C"), 0.14f, 0.7f, 1.3f),
-        GunModel.Kind.Sniper => new(Color.Hex("#7FE9FF"), 0.07f, 2.6f, 1.3f),
-        _ => new(Color.Hex("#B7FF5A"), 0.26f, 0.8f, 2.2f),
+        GunModel.Kind.Pistol => new(Color.Hex("#FFE27A"), 0.12f, 1.2f, 0.9f),
+        GunModel.Kind.Smg => new(Color.Hex("#FFC24A"), 0.1f, 1.4f, 0.8f),
+        GunModel.Kind.Rifle => new(Color.Hex("#FF9A3C"), 0.13f, 2f, 1.1f),
+        GunModel.Kind.Shotgun => new(Color.Hex("#FF6A3C"), 0.2f, 1f, 1.4f),
+        GunModel.Kind.Sniper => new(Color.Hex("#7FE9FF"), 0.12f, 3f, 1.4f),
+        _ => new(Color.Hex("#B7FF5A"), 0.34f, 1f, 2.4f),
     };
 
     static readonly Color Black = Color.Hex("#1A1C21");

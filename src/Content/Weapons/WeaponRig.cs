@@ -9,7 +9,7 @@ namespace Chasefield.Content.Weapons;
 /// </summary>
 public static class WeaponRig
 {
-    public const float HandScale = 1.6f;
+    public const float HandScale = 2f;
 
     /// <summary>Sounds and sparks for the weapons; once, when the content is installed.</summary>
     public static void RegisterEffects()
@@ -65,7 +65,7 @@ public static class WeaponRig
         Looks.Block(visual, "Cone", new Vector3(0, 0, 0.14f), new Vector3(0.06f, 0.06f, 0.2f), look.Color, unlit: true);
         var flash = root.AddComponent<MuzzleFlash>();
         flash.visual = visual.gameObject;
-        flash.scale = 0.5f + look.Impact * 0.35f;
+        flash.scale = 1.2f + look.Impact * 0.6f;
         visual.gameObject.SetActive(false);
         return flash;
     }
@@ -94,7 +94,7 @@ public static class WeaponRig
         Looks.Block(root.transform, "Sheath", new Vector3(0, 0, -look.Length * 0.5f), new Vector3(look.Width, look.Width, look.Length), look.Color, unlit: true);
         Looks.Block(root.transform, "Core", new Vector3(0, 0, -look.Length * 0.4f), new Vector3(look.Width * 0.45f, look.Width * 0.45f, look.Length * 0.8f), Color.white, unlit: true);
         var head = Primitives.CreateObject("Head", Looks.UnitSphere, Looks.Mat(Color.Lerp(look.Color, Color.white, 0.5f), unlit: true), root.transform);
-        head.transform.localScale = new Vector3(look.Width * 1.6f);
+        head.transform.localScale = new Vector3(look.Width * 2f);
         return root;
     }
 }

@@ -12,6 +12,8 @@ public class ControlsTests
     static RecordingGun ArmPlayer(PlayerStage s)
     {
         var gun = s.Player.gameObject.AddComponent<RecordingGun>();
+        // Rounds in the magazine, or the HUD's held fire stops at once as on an empty gun.
+        gun.currentAmmo = 99;
         s.Player.Gun = gun;
         s.Player.GravityGun = new GameObject("GravityTool");
         s.Player.GravityGun.transform.SetParent(s.Player.transform, false);

@@ -58,6 +58,7 @@ public class ProjectileTests
             gun.Shot();
             Assert.Equal(1, Projectiles());
             s.Game.RunUntil(() => Projectiles() == 0, 120, "projectile gone at the target");
+            Assert.Equal(SparkBursts.PerBurst, SparkBursts.Get()!.Live);
             if (damaged)
             {
                 Assert.Equal(new[] { (damage, true) }, target.hits);

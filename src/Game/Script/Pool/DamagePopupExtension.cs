@@ -8,7 +8,7 @@ using Chasefield.Engine.UI;
 public sealed class DamageNumber : MonoBehaviour
 {
     public Text? label;
-    public float fontSize = 44f;
+    public float fontSize = 64f;
     public float lifetime = 0.9f;
     public float rise = 1.6f;
     public Color color = Color.white;
@@ -69,7 +69,8 @@ public sealed class DamageNumber : MonoBehaviour
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.anchoredPosition = Canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         float t = age / lifetime;
-        float pop = t < 0.15f ? 1f + (0.15f - t) * 3f : 1f;
+        // A hard pop on arrival, then it settles: the hit reads at a glance.
+        float pop = t < 0.12f ? 1.6f - t * 5f : 1f;
         label.transform.localScale = new Vector3(pop, pop, 1f);
         var c = color;
         c.a = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;

@@ -244,7 +244,13 @@ public sealed class InGamePanel : BaseUI
             shootTimer = shootInterval;
             if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(true);
         }
-        else if (p) p!.OnShot(false);
+        else if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(false);
+        else if (p)
+        {
+            // The gun is put away: a release must not ask it for a shot.
+            p!.IsShoting = false;
+            if (p._playerInput) p._playerInput.OnShot(false);
+        }
         var gun = PlayerGun;
         if (p && gun && gun!.currentAmmo > 0 && p!.normalAnimator) p.normalAnimator!.Shot();
     }
@@ -482,8 +488,10 @@ public sealed class InGamePanel : BaseUI
                 shootTimer -= dt;
                 if (shootTimer <= 0f)
                 {
+                    // One ask per interval: the player's fire call already asks the gun, and a
+                    // second ask would double the rate of guns without a cooldown.
                     if (p) p!.OnShot(true);
-                    if (gun) gun!.Shot();
+                    else if (gun) gun!.Shot();
                     shootTimer = shootInterval;
                 }
             }

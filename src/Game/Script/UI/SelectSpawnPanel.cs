@@ -10,6 +10,10 @@ public sealed class SelectSpawnPanel : BaseUI
     /// <summary>One grid per tab, in <see cref="SpawnSandBoxType"/> order.</summary>
     public List<GameObject?> tabPages = new();
     public List<SpawnChoice> choices = new();
+    /// <summary>The tab buttons' backgrounds, in <see cref="SpawnSandBoxType"/> order; gaps allowed.</summary>
+    public List<Image?> tabImages = new();
+    public Color tabColor = new(0.23f, 0.29f, 0.39f, 1f);
+    public Color tabSelectedColor = new(1f, 0.7f, 0.14f, 1f);
     public SpawnSandBoxType currentTab = SpawnSandBoxType.NextBots;
 
     int openedFrame = -1;
@@ -27,6 +31,9 @@ public sealed class SelectSpawnPanel : BaseUI
         currentTab = tab;
         for (int i = 0; i < tabPages.Count; i++)
             if (tabPages[i]) tabPages[i]!.SetActive(i == (int)tab || (tab == SpawnSandBoxType.Enemies && i == 0));
+        int shown = tab == SpawnSandBoxType.Enemies ? 0 : (int)tab;
+        for (int i = 0; i < tabImages.Count; i++)
+            if (tabImages[i]) tabImages[i]!.color = i == shown ? tabSelectedColor : tabColor;
         EventManager.Instance.Raise(new SelectTabSpawnEvent { SpawnSandBoxSelectType = tab });
         Refresh();
     }

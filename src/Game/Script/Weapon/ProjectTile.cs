@@ -27,12 +27,29 @@ public class ProjectTile : TickableBehaviour
         KillTween();
         _rifleData = rifleData;
         var cam = camera ?? Camera.main;
-        var forward = cam ? cam!.transform.forward : transform.forward;
+        var forward = cam ? AimFrom(cam!.transform, transform.position) : transform.forward;
         transform.rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
         if (rig) rig.AddForce(forward * rifleData.Speed, ForceMode.Impulse);
         if (_projectileScript) _projectileScript.SetInfo(this);
         // The game's clock stops while a panel pauses play; a stray projectile must still go.
         _tween = Tween.DelayedCall(Lifetime, DestroyProjectile).SetUpdate(true);
+    }
+
+    public const float AimRange = 200f;
+
+    /// <summary>
+    /// The launch direction: from the muzzle to what the centre of the view points at, so shots
+    /// land under the crosshair although the muzzle sits beside the camera. Close or behind the
+    /// muzzle, the view's own direction is used instead.
+    /// </summary>
+    public static Vector3 AimFrom(Transform view, Vector3 muzzle)
+    {
+        var forward = view.forward;
+        var aim = Physics.Raycast(view.position, forward, out var hit, AimRange, ProjectileImpact.HitLayers, QueryTriggerInteraction.Ignore)
+            ? hit.point : view.position + forward * AimRange;
+        var to = aim - muzzle;
+        if (Vector3.Dot(to, forward) < 2f) return forward;
+        return Vector3.Normalize(to);
     }
 
     void KillTween()
@@ -50,11 +67,11 @@ public class ProjectTile : TickableBehaviour
 
     public GunType GetGunType() => _rifleData?.GunType ?? GunType.Gun1;
 
-    // The tracer points along the view, as the shooter sees it.
+    // The tracer lies along its flight, so it reads as a streak towards where it will land.
     public override void OnTickableUpdated(float dt)
     {
-        var cam = camera;
-        if (cam) transform.rotation = MathUtil.LookRotation(cam!.transform.forward, Vector3.UnitY);
+        var v = rig ? rig.velocity : Vector3.Zero;
+        if (v.LengthSquared() > 1e-4f) transform.rotation = MathUtil.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
     }
 
     protected override void OnDestroy() => KillTween();

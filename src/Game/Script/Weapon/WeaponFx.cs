@@ -25,7 +25,7 @@ public static class WeaponFx
 public sealed class SparkBursts : MonoBehaviour
 {
     public const int Capacity = 160;
-    public const int PerBurst = 9;
+    public const int PerBurst = 12;
     public const float Life = 0.45f;
 
     struct Spark
@@ -70,11 +70,11 @@ public sealed class SparkBursts : MonoBehaviour
         {
             ref var s = ref Take();
             var spread = new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f));
-            var v = normal * Random.Range(2.5f, 6f) + spread * 2.5f;
+            var v = normal * Random.Range(3f, 7f) + spread * 3f;
             s.velocity = v * MathF.Max(0.6f, size);
             s.age = 0f;
             s.life = Life * Random.Range(0.7f, 1.3f);
-            s.size = 0.09f * size * Random.Range(0.6f, 1.4f);
+            s.size = 0.16f * size * Random.Range(0.6f, 1.4f);
             // The first pieces are hot white, the rest take the shot's colour.
             s.color = k < 2 ? Color.Lerp(color, Color.white, 0.7f) : color;
             s.live = true;
