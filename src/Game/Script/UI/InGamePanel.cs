@@ -453,7 +453,7 @@ public sealed class InGamePanel : BaseUI
     protected override void Update()
     {
         var catalogue = UIManager.Instance!.InventoryPanel;
-        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.IsVisible))
+        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys))
         {
             var settings = UIManager.Instance!.SettingPanel;
             if (settings.IsVisible) settings.Close();
