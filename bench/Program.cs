@@ -16,6 +16,7 @@ public static class Program
         Benchmarks.Register("navbake", () => Figures(NavigationBenchmarks.BakeCity()));
         Benchmarks.Register("path", () => Figures(NavigationBenchmarks.PathCity()));
         Benchmarks.Register("agents1000", () => Figures(NavigationBenchmarks.Agents1000()));
+        Benchmarks.Register("fight", () => Figures(FightBenchmarks.All()));
 
         return Benchmarks.Run(args, Console.Out);
     }

@@ -1,3 +1,5 @@
+using Chasefield.Content.Characters;
+
 namespace Chasefield.Content.Entities;
 
 /// <summary>
@@ -60,6 +62,9 @@ public static class EntityTemplates
 
     // ---------- bots ----------
 
+    /// <summary>Height of a flat bot's picture at scale 1; the map's scale tables scale it further.</summary>
+    public const float CutOutHeight = 3f;
+
     static GameObject Bot(EnemyType type)
     {
         var root = new GameObject("Enemy " + type) { tag = Tags.Enemy, layer = Layers.Enemy };
@@ -73,16 +78,23 @@ public static class EntityTemplates
             holder.AddComponent<FaceCamera>();
             var sprite = Sprites is null ? null : Picture(Sprites.enemies, type);
             var quad = Primitives.CreateObject("Picture", Looks.UnitQuad, sprite is null ? Looks.Mat(KindColor(i)) : PictureMaterial(sprite), holder.transform);
-            quad.transform.localPosition = new Vector3(0, 1.5f, 0);
-            quad.transform.localScale = new Vector3(3f, 3f, 1f);
+            quad.transform.localPosition = new Vector3(0, CutOutHeight * 0.5f, 0);
+            quad.transform.localScale = new Vector3(CutOutHeight, CutOutHeight, 1f);
+            var animator = CharacterRig.Attach(root, new LookInfo(CharacterGraphs.Family.Flat, CutOutHeight * 0.28f, CutOutHeight));
+            var life = holder.AddComponent<CutOutLife>();
+            life.picture = quad.transform;
+            life.body = root.transform;
+            life.animator = animator;
+            life.baseHeight = CutOutHeight * 0.5f;
+            // Kinds step at slightly different rates so a crowd never bobs in unison.
+            life.stepRate = 2.2f + (i * 7 % 5) * 0.18f;
+            return root;
         }
-        else
-        {
-            var body = KindColor(i, 0.55f, 0.6f);
-            var accent = KindColor(i, 0.8f, 0.95f, 0.33f);
-            float size = 0.9f + (i % 5) * 0.12f;
-            Figure.Build(root.transform, new Figure.Style(body, accent, Color.Hex("#E8D8C0"), size, HeadKind: (i % 3) switch { 0 => Figure.Head.Horned, 1 => Figure.Head.Box, _ => Figure.Head.Round }, Menacing: true));
-        }
+        var model = CharacterRig.ModelUnder(root);
+        var look = ToonLooks.ThemeOf(type) is { } theme
+            ? ToonLooks.Build(model, theme, mean: true)
+            : BruteLooks.Build(model, i - (int)EnemyType.OldSandBoxEnemy);
+        CharacterRig.Attach(root, look);
         return root;
     }
 
@@ -93,17 +105,11 @@ public static class EntityTemplates
         var root = new GameObject("Ally " + type) { tag = Tags.Ally, layer = Layers.Ally };
         var controller = root.AddComponent<Ally>();
         controller.allyType = type;
-        int i = (int)type;
-        var name = type.ToString();
-        Figure.Head head = name.StartsWith("TvHead", StringComparison.Ordinal) || name.Contains("TV") ? Figure.Head.Screen
-            : name.Contains("Robot") || name.Contains("Mech") || name.Contains("Machine") ? Figure.Head.Visor
-            : name.Contains("Speaker") ? Figure.Head.Speaker
-            : Figure.Head.Round;
-        bool giant = name.StartsWith("Titan", StringComparison.Ordinal) || name.Contains("Mech") || name.Contains("WarMachines");
-        bool mech = head == Figure.Head.Visor;
-        var suit = mech ? KindColor(i, 0.35f, 0.55f) : KindColor(i, 0.5f, 0.45f, 0.5f);
-        var accent = KindColor(i, 0.75f, 0.95f);
-        Figure.Build(root.transform, new Figure.Style(suit, accent, Color.Hex("#F1C27D"), giant ? 1.5f : 1f, head, Menacing: false, Gun: true, Mechanical: mech));
+        var model = CharacterRig.ModelUnder(root);
+        var look = ToonLooks.ThemeOf(type) is { } theme
+            ? ToonLooks.Build(model, theme, mean: false)
+            : SoldierLooks.Build(model, type);
+        CharacterRig.Attach(root, look);
         return root;
     }
 

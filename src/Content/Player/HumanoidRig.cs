@@ -35,6 +35,12 @@ public sealed record HumanoidStyle
     public float Bulk { get; init; } = 1f;
     public bool Backpack { get; init; } = true;
     public bool HairOnTop { get; init; } = true;
+    /// <summary>Thickness factor of arms and legs (chunky brutes and mechs above 1).</summary>
+    public float LimbWidth { get; init; } = 1f;
+    /// <summary>Forearm colour; bare skin when unset (sleeves, gloves and metal arms set it).</summary>
+    public Color? Forearm { get; init; }
+    /// <summary>Hand colour; a shade of the skin when unset.</summary>
+    public Color? Hands { get; init; }
     /// <summary>Builds a custom head on the head bone (which sits at the neck) instead of the default face.</summary>
     public Action<Transform>? HeadBuilder { get; init; }
 
@@ -53,6 +59,16 @@ public sealed class HumanoidRig
     public required Transform HandR { get; init; }
     public required Transform GunMount { get; init; }
     public Transform? Pack { get; init; }
+    public Transform? ArmUpperL { get; init; }
+    public Transform? ArmUpperR { get; init; }
+    public Transform? ArmLowerL { get; init; }
+    public Transform? ArmLowerR { get; init; }
+    public Transform? LegUpperL { get; init; }
+    public Transform? LegUpperR { get; init; }
+    public Transform? LegLowerL { get; init; }
+    public Transform? LegLowerR { get; init; }
+    public Transform? FootL { get; init; }
+    public Transform? FootR { get; init; }
     /// <summary>The jetpack's exhaust, hidden until something lights it.</summary>
     public GameObject? JetFlame { get; init; }
 }
@@ -85,10 +101,10 @@ public static class HumanoidBuilder
         else BuildDefaultHead(head, s);
 
         float shoulder = 0.31f * bulk + 0.1f;
-        var handL = Arm(spine, s, -1, shoulder, HumanoidBones.ArmUpperL, HumanoidBones.ArmLowerL, HumanoidBones.HandL);
-        var handR = Arm(spine, s, +1, shoulder, HumanoidBones.ArmUpperR, HumanoidBones.ArmLowerR, HumanoidBones.HandR);
-        Leg(hips, s, -1, HumanoidBones.LegUpperL, HumanoidBones.LegLowerL, HumanoidBones.FootL);
-        Leg(hips, s, +1, HumanoidBones.LegUpperR, HumanoidBones.LegLowerR, HumanoidBones.FootR);
+        var (auL, alL, handL) = Arm(spine, s, -1, shoulder, HumanoidBones.ArmUpperL, HumanoidBones.ArmLowerL, HumanoidBones.HandL);
+        var (auR, alR, handR) = Arm(spine, s, +1, shoulder, HumanoidBones.ArmUpperR, HumanoidBones.ArmLowerR, HumanoidBones.HandR);
+        var (luL, llL, footL) = Leg(hips, s, -1, HumanoidBones.LegUpperL, HumanoidBones.LegLowerL, HumanoidBones.FootL);
+        var (luR, llR, footR) = Leg(hips, s, +1, HumanoidBones.LegUpperR, HumanoidBones.LegLowerR, HumanoidBones.FootR);
 
         // Held items point along the forearm, as a pistol grip would.
         var mount = Bone(HumanoidBones.GunMount, handR, new Vector3(0, -0.05f, 0.02f));
@@ -102,6 +118,8 @@ public static class HumanoidBuilder
         {
             Root = root, Rig = rig, Hips = hips, Spine = spine, Head = head,
             HandL = handL, HandR = handR, GunMount = mount, Pack = pack, JetFlame = flame,
+            ArmUpperL = auL, ArmUpperR = auR, ArmLowerL = alL, ArmLowerR = alR,
+            LegUpperL = luL, LegUpperR = luR, LegLowerL = llL, LegLowerR = llR, FootL = footL, FootR = footR,
         };
     }
 
@@ -127,26 +145,29 @@ public static class HumanoidBuilder
         Looks.Block(head, "HairSideR", new Vector3(0.218f, 0.38f, -0.06f), new Vector3(0.04f, 0.16f, 0.3f), s.Hair);
     }
 
-    static Transform Arm(Transform spine, HumanoidStyle s, int side, float shoulderX, string upperName, string lowerName, string handName)
+    static (Transform, Transform, Transform) Arm(Transform spine, HumanoidStyle s, int side, float shoulderX, string upperName, string lowerName, string handName)
     {
+        float w = s.LimbWidth;
         var upper = Bone(upperName, spine, new Vector3(side * shoulderX, 0.57f, 0));
-        Looks.Block(upper, "Shoulder", new Vector3(0, -0.02f, 0), new Vector3(0.22f, 0.14f, 0.24f), s.Shirt);
-        Looks.Block(upper, "Upper", new Vector3(0, -0.17f, 0), new Vector3(0.19f, 0.32f, 0.21f), s.Sleeve);
+        Looks.Block(upper, "Shoulder", new Vector3(0, -0.02f, 0), new Vector3(0.22f * w, 0.14f, 0.24f * w), s.Shirt);
+        Looks.Block(upper, "Upper", new Vector3(0, -0.17f, 0), new Vector3(0.19f * w, 0.32f, 0.21f * w), s.Sleeve);
         var lower = Bone(lowerName, upper, new Vector3(0, -0.33f, 0));
-        Looks.Block(lower, "Fore", new Vector3(0, -0.14f, 0), new Vector3(0.17f, 0.28f, 0.19f), s.Skin);
+        Looks.Block(lower, "Fore", new Vector3(0, -0.14f, 0), new Vector3(0.17f * w, 0.28f, 0.19f * w), s.Forearm ?? s.Skin);
         var hand = Bone(handName, lower, new Vector3(0, -0.29f, 0));
-        Looks.Block(hand, "Fist", new Vector3(0, -0.05f, 0), new Vector3(0.15f, 0.12f, 0.17f), Color.Lerp(s.Skin, Color.black, 0.08f));
-        return hand;
+        Looks.Block(hand, "Fist", new Vector3(0, -0.05f, 0), new Vector3(0.15f * w, 0.12f, 0.17f * w), s.Hands ?? Color.Lerp(s.Skin, Color.black, 0.08f));
+        return (upper, lower, hand);
     }
 
-    static void Leg(Transform hips, HumanoidStyle s, int side, string upperName, string lowerName, string footName)
+    static (Transform, Transform, Transform) Leg(Transform hips, HumanoidStyle s, int side, string upperName, string lowerName, string footName)
     {
-        var upper = Bone(upperName, hips, new Vector3(side * 0.15f, -0.06f, 0));
-        Looks.Block(upper, "Thigh", new Vector3(0, -0.2f, 0), new Vector3(0.25f, 0.42f, 0.29f), s.Pants);
+        float w = s.LimbWidth;
+        var upper = Bone(upperName, hips, new Vector3(side * 0.15f * MathF.Max(1f, s.Bulk), -0.06f, 0));
+        Looks.Block(upper, "Thigh", new Vector3(0, -0.2f, 0), new Vector3(0.25f * w, 0.42f, 0.29f * w), s.Pants);
         var lower = Bone(lowerName, upper, new Vector3(0, -0.41f, 0));
-        Looks.Block(lower, "Shin", new Vector3(0, -0.17f, 0), new Vector3(0.23f, 0.36f, 0.27f), Color.Lerp(s.Pants, Color.black, 0.12f));
+        Looks.Block(lower, "Shin", new Vector3(0, -0.17f, 0), new Vector3(0.23f * w, 0.36f, 0.27f * w), Color.Lerp(s.Pants, Color.black, 0.12f));
         var foot = Bone(footName, lower, new Vector3(0, -0.36f, 0));
-        Looks.Block(foot, "Boot", new Vector3(0, -0.03f, 0.05f), new Vector3(0.26f, 0.13f, 0.38f), s.Boots);
+        Looks.Block(foot, "Boot", new Vector3(0, -0.03f, 0.05f), new Vector3(0.26f * w, 0.13f, 0.38f * w), s.Boots);
+        return (upper, lower, foot);
     }
 
     static (Transform, GameObject) BuildPack(Transform spine, HumanoidStyle s)

@@ -66,6 +66,9 @@ public class ControlsTests
 
         Tap(Key.B);
         Assert.Single(map.enemy);
+        // A placed bot has a body the aim can hit; step it out of the line so the aim meets the pillar.
+        map.enemy[0].transform.position += new Vector3(6, 0, 0);
+        Physics.SyncTransforms();
 
         Tap(Key.X);
         Assert.True(s.Input.isDeleteMode);

@@ -5,9 +5,6 @@
 /// </summary>
 public static class EntityBody
 {
-    /// <summary>Capsule radius and height from the look of a kind; set by the content layer.</summary>
-    public static Func<GameObject, (float radius, float height)?>? SizeHint;
-
     public const float DefaultRadius = 0.4f;
     public const float DefaultHeight = 1.9f;
     public const float SoundMaxDistance = 10f;
@@ -24,9 +21,10 @@ public static class EntityBody
 
     public static Parts Equip(GameObject root, float fallbackRadius, float fallbackHeight, AudioClip? loop)
     {
-        var size = SizeHint?.Invoke(root) ?? (fallbackRadius, fallbackHeight);
-        float radius = size.radius > 0f ? size.radius : fallbackRadius;
-        float height = MathF.Max(size.height, radius * 2f);
+        // The look of the kind says how big its body is; a template without one gets the fallback.
+        var look = root.GetComponent<CharacterLook>();
+        float radius = look && look!.radius > 0f ? look.radius : fallbackRadius;
+        float height = MathF.Max(look && look!.height > 0f ? look.height : fallbackHeight, radius * 2f);
 
         var parts = new Parts();
         parts.collider = root.GetComponent<CapsuleCollider>() ?? root.AddComponent<CapsuleCollider>();
