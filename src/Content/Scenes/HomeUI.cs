@@ -126,7 +126,7 @@ public static class HomeUI
         var label = UIKit.Label(parent, "Label", caption, size, color, TextAnchor.MiddleCenter, true);
         label.raycastTarget = false;
         label.rectTransform.Stretch(4, 22, 4, 0);
-        var keyLabel = UIKit.Label(parent, "Key", "[" + (keyText ?? UIKit.KeyLabel(key)) + "]", size * 0.55f, new Color(color.r, color.g, color.b, 0.85f), TextAnchor.LowerCenter, true);
+        var keyLabel = UIKit.Label(parent, "Key", "[" + (keyText ?? UIKit.KeyLabel(key)) + "]", MathF.Max(24f, size * 0.6f), new Color(color.r, color.g, color.b, 0.85f), TextAnchor.LowerCenter, true);
         keyLabel.raycastTarget = false;
         keyLabel.rectTransform.Stretch(4, 8, 4, 0);
     }
@@ -301,7 +301,7 @@ public static class HomeUI
         var off = UIKit.Label(img.transform, "Unselected", caption, 36, UIKit.Soft, TextAnchor.MiddleCenter, true);
         off.raycastTarget = false;
         off.rectTransform.Stretch(4, 22, 4, 0);
-        var key = UIKit.Label(img.transform, "Key", "[Q]", 22, new Color(1, 1, 1, 0.8f), TextAnchor.LowerCenter, true);
+        var key = UIKit.Label(img.transform, "Key", "[Q]", 26, new Color(1, 1, 1, 0.8f), TextAnchor.LowerCenter, true);
         key.raycastTarget = false;
         key.rectTransform.Stretch(4, 8, 4, 0);
         var item = img.gameObject.AddComponent<ItemChangeGun>();

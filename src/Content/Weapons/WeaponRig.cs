@@ -33,6 +33,7 @@ public static class WeaponRig
         source.playOnAwake = false;
         source.volume = 0.5f;
         gun.shotSource = source;
+        WeaponFx.ImpactSource = source;
 
         foreach (var type in Enum.GetValues<GunType>())
         {

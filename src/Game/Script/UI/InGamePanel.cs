@@ -13,6 +13,8 @@ public sealed class InGamePanel : BaseUI
     public const float JETPACK_FUEL_MAX = JumpButton.JETPACK_FUEL_MAX;
     public const float JETPACK_FUEL_CONSUMPTION_RATE = 1.0f;
     public const float HEALTH_TWEEN_DURATION = 0.5f;
+    public const float LowHealth = 30f;
+    public static readonly Color LowHealthColor = new(1f, 0.33f, 0.3f, 1f);
 
     public GameController? _gameController;
     public Text? mapLabel;
@@ -350,7 +352,10 @@ public sealed class InGamePanel : BaseUI
 
     public void UpdateHealthText()
     {
-        if (PlayerHelthText) PlayerHelthText!.text = ((int)MathF.Floor(displayedHealth)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!PlayerHelthText) return;
+        PlayerHelthText!.text = ((int)MathF.Floor(displayedHealth)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Low health turns the number red, so danger shows without reading it.
+        PlayerHelthText.color = displayedHealth <= LowHealth ? LowHealthColor : Color.white;
     }
 
     void OnPlayerHit(PlayerHit e)
@@ -448,7 +453,7 @@ public sealed class InGamePanel : BaseUI
     protected override void Update()
     {
         var catalogue = UIManager.Instance!.InventoryPanel;
-        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.IsVisible))
+        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys))
         {
             var settings = UIManager.Instance!.SettingPanel;
             if (settings.IsVisible) settings.Close();

@@ -16,7 +16,10 @@ public sealed class SelectSpawnPanel : BaseUI
     public Color tabSelectedColor = new(1f, 0.7f, 0.14f, 1f);
     public SpawnSandBoxType currentTab = SpawnSandBoxType.NextBots;
 
-    int openedFrame = -1;
+    int openedFrame = -1, closedFrame = -1;
+
+    /// <summary>True while open and in the frame it closed, so its closing key does nothing else.</summary>
+    public bool HoldsKeys => IsVisible || Time.frameCount == closedFrame;
 
     public void SetInfo()
     {
@@ -70,6 +73,7 @@ public sealed class SelectSpawnPanel : BaseUI
     /// <summary>Closes the catalogue, resumes play and hands the player the gravity tool to build with.</summary>
     public void Close()
     {
+        closedFrame = Time.frameCount;
         Hide();
         Time.timeScale = 1f;
         var ui = UIManager.Instance;

@@ -73,7 +73,12 @@ public class ProjectileImpact : MonoBehaviour
         bool bot = HasTag(hit, target, Tags.Enemy) || HasTag(hit, target, Tags.Nextbox);
         int damage = p._rifleData?.Damage ?? 0;
         // Projectiles ignore the damage cooldown; soldiers and the player only stop them.
-        if (target is not null && (bot || HasTag(hit, target, Tags.Car))) target.TakeDamage(damage, true);
+        if (target is not null && (bot || HasTag(hit, target, Tags.Car)))
+        {
+            bool alive = !target.IsDie();
+            target.TakeDamage(damage, true);
+            if (alive) WeaponFx.PlayImpact();
+        }
         if (bot) EventManager.Instance.Raise(new ShotEvent());
 
         p.DestroyProjectile();

@@ -7,7 +7,20 @@ public static class WeaponFx
     public static Func<GunType, AudioClip?>? ShotSound;
     /// <summary>A fresh spark piece: an unlit box or quad; the burst tints its material.</summary>
     public static Func<GameObject>? SparkFactory;
+    /// <summary>The thud of a shot landing on a bot, by variation.</summary>
     public static Func<int, AudioClip?>? ImpactSound;
+    /// <summary>Plays the thuds; the gun rig's flat source, so a hit is heard wherever it lands.</summary>
+    public static AudioSource? ImpactSource;
+    static int impactVariation;
+
+    public static void PlayImpact()
+    {
+        if (!ImpactSource || ImpactSound is null) return;
+        var sm = SoundManager.Instance;
+        if (sm && !sm!.IsSoundOn()) return;
+        var clip = ImpactSound(impactVariation++);
+        if (clip) ImpactSource!.PlayOneShot(clip, 0.7f);
+    }
 
     /// <summary>A burst of sparks flying off a struck surface.</summary>
     public static void Impact(Vector3 point, Vector3 normal, Color color, float size)
