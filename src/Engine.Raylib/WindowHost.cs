@@ -158,6 +158,8 @@ public sealed class WindowHost : IHost
                 if (nowMinimized != minimized) { minimized = nowMinimized; world.NotifyPause(minimized); }
 
                 options.BeforeFrame?.Invoke(world);
+                // F12 from a replay counts as much as one from the keyboard.
+                if (world.Input.GetKeyDown(Key.F12)) f12Pending = true;
                 float dt = framesDone == 0 ? 1f / 60f : GetFrameTime();
                 if (dt <= 0f) dt = 1f / 60f;
 
