@@ -11,6 +11,7 @@ public static class FightBenchmarks
 {
     public const int FrameCap = 3600;
     const float Dt = 1f / 60f;
+    static readonly bool Progress = Environment.GetEnvironmentVariable("FIGHT_PROGRESS") == "1";
 
     static double Percentile(List<double> xs, double p)
     {
@@ -53,6 +54,7 @@ public static class FightBenchmarks
                 world.RunFrame(Dt);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 if (frames >= steadyFrom) steadyFrames++;
+                if (Progress && frames % 300 == 0) Console.Error.WriteLine($"fight{perSide * 2} frame {frames}: {times[^1]:0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers");
             }
             double alloc = steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steadyFrames : 0;
             return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, frames, map.enemy.Count, map.ally.Count);

@@ -119,7 +119,7 @@ public static class Physics
     /// colliders the sphere starts in are included at distance 0. Returns how many were written.
     /// </summary>
     public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => Copy(Scene()?.SphereCastAll(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction), results);
+        => Scene()?.SphereCastNearest(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction, results) ?? 0;
 
     public static int SphereCastNonAlloc(Ray ray, float radius, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => SphereCastNonAlloc(ray.origin, radius, ray.direction, results, maxDistance, layerMask, queryTriggerInteraction);
