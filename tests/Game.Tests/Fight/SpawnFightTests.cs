@@ -12,12 +12,12 @@ public class SpawnFightTests
         try
         {
             int code = GameLauncher.Run(new[] { "--headless", "--frames", "3600", "--map", "FlatGrass", "--seed", "3",
-                "--spawn", "enemy:pigeon:12", "--spawn", "ally:TvHead1:12", "--data-dir", dir, "--report", report }, new StringWriter(), new StringWriter());
+                "--spawn", "enemy:granny:20", "--spawn", "ally:TvHead1:20", "--data-dir", dir, "--report", report }, new StringWriter(), new StringWriter());
             Assert.Equal(0, code);
             var json = JsonNode.Parse(File.ReadAllText(report))!;
             Assert.Equal(0, (int)json["errors"]!);
-            Assert.InRange((int)json["bots"]!, 0, 11);
-            Assert.InRange((int)json["soldiers"]!, 0, 11);
+            Assert.InRange((int)json["bots"]!, 0, 19);
+            Assert.InRange((int)json["soldiers"]!, 0, 19);
         }
         finally
         {
