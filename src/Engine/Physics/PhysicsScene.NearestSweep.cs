@@ -11,7 +11,7 @@ internal sealed partial class PhysicsScene
     /// <summary>
     /// The first <c>results.Length</c> entries of <see cref="SphereCastAll"/>, found without testing
     /// every candidate. Colliders the sphere starts in come first, in the order the tree walk meets
-    /// them; so once the buffer holds that many of them, nothing further can change the answer and
+    /// them (nearer subtrees first); so once the buffer holds that many of them, nothing further can change the answer and
     /// the walk stops. A big sphere in a crowd (a bot's target search) then tests a handful of
     /// bodies instead of all of them.
     /// </summary>
@@ -49,9 +49,7 @@ internal sealed partial class PhysicsScene
                 if (!SegmentHitsBox(origin, inv, tmax, min, max)) continue;
                 if (!node.IsLeaf)
                 {
-                    if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
-                    stack[top++] = node.Left;
-                    stack[top++] = node.Right;
+                    PushChildren(nodes, in node, origin, ref top);
                     continue;
                 }
                 if (node.Proxy is not IColliderShape cs || node.Proxy is not Shape shape) continue;

@@ -224,10 +224,22 @@ internal sealed partial class PhysicsScene
                 if (node.Proxy is not null) candidates.Add(node.Proxy);
                 continue;
             }
-            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
-            stack[top++] = node.Left;
-            stack[top++] = node.Right;
+            PushChildren(nodes, in node, origin, ref top);
         }
+    }
+
+    /// <summary>
+    /// Pushes a node's children with the nearer one on top, so walks meet bodies roughly nearest
+    /// first: equal-distance hits (bodies a sphere starts in) then come out near to far.
+    /// </summary>
+    void PushChildren(ReadOnlySpan<DynamicTree.Node> nodes, in DynamicTree.Node node, Vector3 origin, ref int top)
+    {
+        if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+        var lb = nodes[node.Left].ExpandedBox;
+        var rb = nodes[node.Right].ExpandedBox;
+        bool leftNearer = NearestSq(origin, J.V(lb.Min), J.V(lb.Max)) <= NearestSq(origin, J.V(rb.Min), J.V(rb.Max));
+        stack[top++] = leftNearer ? node.Right : node.Left;
+        stack[top++] = leftNearer ? node.Left : node.Right;
     }
 
     static bool SegmentHitsBox(Vector3 o, Vector3 inv, float tmax, Vector3 min, Vector3 max)

@@ -8,6 +8,25 @@ public class QueryTests
     static readonly int Enemy = LayerMask.NameToLayer("Enemy");
 
     [Fact]
+    public void A_small_buffer_of_bodies_the_sphere_starts_in_keeps_near_ones_not_arbitrary_ones()
+    {
+        // A crowd inside a search sphere: the few hits a small buffer keeps should be close ones.
+        var rng = new System.Random(4);
+        var bodies = new List<BoxCollider>();
+        for (int i = 0; i < 60; i++)
+        {
+            var p = new Vector3((float)rng.NextDouble() * 60 - 30, 0, (float)rng.NextDouble() * 60 - 30);
+            bodies.Add(Scene.Box(p, Vector3.One, name: "b" + i));
+        }
+        World.Current.RunFrame(1 / 60f);
+        var nearest = bodies.OrderBy(b => b.transform.position.Length()).Take(15).Select(b => b.gameObject.name).ToHashSet();
+        var results = new RaycastHit[3];
+        int n = Physics.SphereCastNonAlloc(Vector3.Zero, 50f, Vector3.UnitZ, results, 1f, Physics.DefaultRaycastLayers);
+        Assert.Equal(3, n);
+        Assert.All(results, r => Assert.Contains(r.collider.gameObject.name, nearest));
+    }
+
+    [Fact]
     public void Raycast_hits_the_nearest_collider_with_point_normal_and_distance()
     {
         var far = Scene.Box(new Vector3(0, 0, 10), Vector3.One, name: "far");
