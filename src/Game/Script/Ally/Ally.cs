@@ -71,26 +71,14 @@ public class Ally : TickableBehaviour
         behaviour = new AllyBehaviour(this);
 
         soldierData ??= GameManager.Instance ? GameManager.Instance!.RawSoldierData : null;
-        var row = GetSoldierInfo(allyType);
-        int health, dmg;
-        if (row is not null)
-        {
-            speedBase = row.Speed;
-            agent.speed = row.Speed;
-            attackCooldown = row.AttackCooldown;
-            health = row.Hp;
-            dmg = row.Damage;
-        }
-        else
-        {
-            speedBase = 5;
-            agent.speed = 5;
-            health = 100;
-            dmg = 10;
-        }
-        dmgDealer.hp = health;
-        dmgDealer.hpCur = health;
-        dmgDealer.damage = dmg;
+        // A kind without a row fights with the shared fallback numbers and keeps its cooldown.
+        var stats = UnitStats.From(GetSoldierInfo(allyType));
+        speedBase = stats.Speed;
+        agent.speed = stats.Speed;
+        if (stats.AttackCooldown is int cooldown) attackCooldown = cooldown;
+        dmgDealer.hp = stats.Hp;
+        dmgDealer.hpCur = stats.Hp;
+        dmgDealer.damage = stats.Damage;
         dmgDealer.OnHit = onHit;
         dmgDealer.OnDie = onDie;
         if (allySoundSource && allySoundSource!.clip && !allySoundSource.isPlaying) allySoundSource.Play();

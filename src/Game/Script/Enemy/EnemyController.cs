@@ -90,26 +90,14 @@ public class EnemyController : TickableBehaviour
         agent.isStopped = true;
 
         enemyData ??= GameManager.Instance ? GameManager.Instance!.RawEnemySandBox : null;
-        var row = GetEnemyInfo(enemyType);
-        int health, dmg;
-        if (row is not null)
-        {
-            speedBase = row.Speed;
-            agent.speed = row.Speed;
-            attackCooldown = row.AttackCooldown;
-            health = row.Hp;
-            dmg = row.Damage;
-        }
-        else
-        {
-            speedBase = 5;
-            agent.speed = 5;
-            health = 100;
-            dmg = 10;
-        }
-        DamageDealer.hp = health;
-        DamageDealer.hpCur = health;
-        DamageDealer.damage = dmg;
+        // A kind without a row fights with the shared fallback numbers and keeps its cooldown.
+        var stats = UnitStats.From(GetEnemyInfo(enemyType));
+        speedBase = stats.Speed;
+        agent.speed = stats.Speed;
+        if (stats.AttackCooldown is int cooldown) attackCooldown = cooldown;
+        DamageDealer.hp = stats.Hp;
+        DamageDealer.hpCur = stats.Hp;
+        DamageDealer.damage = stats.Damage;
         DamageDealer.OnHit = onHit;
         DamageDealer.OnDie = onDie;
 
