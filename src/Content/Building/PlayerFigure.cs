@@ -14,6 +14,10 @@ public static class PlayerFigure
         body.transform.SetParent(root.transform, false);
         parts = PlayerModel.Build(root);
         parts.Rig.Rig.SetParent(body.transform, false);
-        return root.AddComponent<PlayerController>();
+        var controller = root.AddComponent<PlayerController>();
+        var pose = root.AddComponent<GunPoseDriver>();
+        pose.player = controller;
+        pose.figure = parts.PlayerAnimator;
+        return controller;
     }
 }

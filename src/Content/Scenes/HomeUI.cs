@@ -1,4 +1,5 @@
 using Chasefield.Engine.UI;
+using Chasefield.Content.Pictures;
 
 namespace Chasefield.Content.Scenes;
 
@@ -160,8 +161,9 @@ public static class HomeUI
         hud.animate = false;
         hud.gameObject.AddComponent<InventoryPanel>();
 
-        // Damage flash: a red veil over everything, never in the pointer's way.
-        var veil = UIKit.Box(t, "TakeDamage", new Color(0.85f, 0.05f, 0.05f, 0f));
+        // Damage flash: red at the screen's edges, never in the pointer's way.
+        var veil = UIKit.Box(t, "TakeDamage", new Color(1f, 1f, 1f, 0f));
+        veil.sprite = HudPictures.DamageEdge;
         veil.rectTransform.Stretch();
         veil.raycastTarget = false;
         hud.takeDamageImage = veil;
@@ -257,17 +259,18 @@ public static class HomeUI
         hud.jumpButton = jump;
 
         // Weapon selectors above the fire control.
-        hud.normalGunButton = Selector(t, "NormalGunButton", "Gun", SwitchType.Normal, new Vector2(-620, 600));
-        hud.gravityGunButton = Selector(t, "GravityGunButton", "Gravity", SwitchType.Gravity, new Vector2(-400, 600));
+        // Weapon selectors sit on the ammunition box, out of the middle of the view.
+        hud.normalGunButton = Selector(t, "NormalGunButton", "Gun", SwitchType.Normal, new Vector2(-330, 575));
+        hud.gravityGunButton = Selector(t, "GravityGunButton", "Gravity", SwitchType.Gravity, new Vector2(-150, 575));
 
         // Sandbox column on the right edge.
-        var build = KeyButton(t, "BuildButton", "Place", Key.B, UIKit.Accent, UIKit.Ink, new Vector2(1, 0), new Vector2(-100, 640), new Vector2(170, 96), 34);
+        var build = KeyButton(t, "BuildButton", "Place", Key.B, UIKit.Accent, UIKit.Ink, new Vector2(1, 0), new Vector2(-100, 700), new Vector2(160, 84), 32);
         build.onClick.AddListener(hud.Build);
         hud.actionButton = build;
-        var delete = KeyButton(t, "DeleteButton", "Delete", Key.X, Color.Hex("#8E2A2A"), Color.white, new Vector2(1, 0), new Vector2(-100, 750), new Vector2(170, 96), 34);
+        var delete = KeyButton(t, "DeleteButton", "Delete", Key.X, Color.Hex("#8E2A2A"), Color.white, new Vector2(1, 0), new Vector2(-100, 796), new Vector2(160, 84), 32);
         delete.onClick.AddListener(hud.OnDelete);
         hud.deleteButton = delete;
-        var rotate = KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 860), new Vector2(170, 96), 34);
+        var rotate = KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 892), new Vector2(160, 84), 32);
         rotate.onClick.AddListener(() => hud.Rotate(45f));
 
         var car = UIKit.Button(t, "CarButton", "Drive", UIKit.Accent, UIKit.Ink, 40, Key.E);
@@ -288,7 +291,7 @@ public static class HomeUI
     static ItemChangeGun Selector(Transform parent, string name, string caption, SwitchType type, Vector2 pos)
     {
         var img = UIKit.Box(parent, name, HudDark, 18f);
-        img.rectTransform.Place(new Vector2(1, 0), pos, new Vector2(200, 96), new Vector2(0.5f, 0.5f));
+        img.rectTransform.Place(new Vector2(1, 0), pos, new Vector2(172, 80), new Vector2(0.5f, 0.5f));
         var b = img.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         b.hotkey = Key.Q;

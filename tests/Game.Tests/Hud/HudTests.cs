@@ -50,6 +50,7 @@ public class HudTests
         gun.Guns = rig.Guns; gun.shot_points = rig.shot_points; gun.projectilePrefabs = rig.projectilePrefabs;
         player.Gun = gun;
         var row = GameManager.Instance!.RawRifleDataData.rawRifleDatas[0];
+        int fireRate = row.FireRate;
         row.FireRate = 0;
         try
         {
@@ -67,14 +68,14 @@ public class HudTests
             Hud.Onshot(true);
             s.Seconds(0.55f);
             Assert.InRange(mag - gun.currentAmmo, 7, 9);
-            s.Game.RunUntil(() => gun.currentAmmo == 0, 200, "magazine empty");
+            s.Game.RunUntil(() => gun.currentAmmo == 0, 60 * (mag / 10 + 2), "magazine empty");
             s.Game.Frames(2);
             Assert.False(Hud.isShooting);
             Assert.False(player.IsShoting);
             Assert.Equal(Gun.EmptyAmmoColor, Hud.GunAmmoText!.color);
             Assert.Equal(SwitchType.Normal, Hud.currentSwitchType);
         }
-        finally { row.FireRate = 3; }
+        finally { row.FireRate = fireRate; }
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public class GunTests
     {
         using var s = new PlayerStage();
         var gun = s.Player.Gun!;
+        int saved = Row(0).FireRate;
         Row(0).FireRate = fireRate;
         try
         {
@@ -43,7 +44,7 @@ public class GunTests
                 Assert.Equal(expectedShots + 1, before - gun.currentAmmo);
             }
         }
-        finally { Row(0).FireRate = 3; }
+        finally { Row(0).FireRate = saved; }
     }
 
     [Fact]
@@ -55,6 +56,7 @@ public class GunTests
         var counts = new List<int>();
         void Seen(GunStateChanged e) => counts.Add(e.CurrentAmmo);
         EventManager.Instance.AddListener<GunStateChanged>(Seen);
+        int saved = Row(0).FireRate;
         Row(0).FireRate = 0;
         try
         {
@@ -80,7 +82,7 @@ public class GunTests
         }
         finally
         {
-            Row(0).FireRate = 3;
+            Row(0).FireRate = saved;
             EventManager.Instance.RemoveListener<GunStateChanged>(Seen);
         }
     }
