@@ -33,7 +33,8 @@ public static class CameraRig
         camGo.transform.localPosition = new Vector3(0f, 0f, rig._z);
         pointMax.localPosition = new Vector3(0f, 0f, rig._z);
         rigGo.transform.position = rig.playerPivot;
-        rigGo.transform.localEulerAngles = new Vector3(12f, 0f, 0f);
+        // Nearly level, so the crosshair meets a crowd at fighting range rather than the floor in front.
+        rigGo.transform.localEulerAngles = new Vector3(6f, 0f, 0f);
 
         var controller = new GameObject("CameraController").AddComponent<CameraController>();
         controller.CameraBase = rig;

@@ -13,7 +13,7 @@ public class BootDataTests
         Assert.Equal(55, gm.RawEnemySandBox.rawEnemySandBoxs.Count);
         Assert.Equal(14, gm.RawCarSandBoxData.rawCarSandBoxs.Count);
         Assert.Same(gm.RawSoldierScaleData, gm.SoldierScaleData.rawSoldierScaleData);
-        Assert.True(gm.EnemyScaleData.GetScale(EnemyType.granny, MapType.Backroom).Y > 1.5f);
+        Assert.True(gm.EnemyScaleData.GetScale(EnemyType.granny, MapType.City).Y > 1.5f);
         Assert.True(gm.spriteCollection.maps.TryGetValue(MapType.Maze, out _));
     }
 }

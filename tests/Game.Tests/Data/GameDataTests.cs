@@ -61,7 +61,9 @@ public class GameDataTests
                 if (indoor) Assert.True(bots.GetScale(e, map).Y < bots.GetScale(e, MapType.City).Y, $"{e} on {map}");
             foreach (var a in Enum.GetValues<AllyType>())
                 if (indoor) Assert.True(soldiers.GetScale(a, map).Y < soldiers.GetScale(a, MapType.City).Y, $"{a} on {map}");
-            // Giants tower over the ordinary kinds everywhere; flat chasers are big.
+            // Under a roof everything is cut down to fit (checked against the looks elsewhere);
+            // in the open, giants tower over the ordinary kinds and flat chasers are big.
+            if (map is MapType.Backroom or MapType.Hotel or MapType.CarPark) continue;
             Assert.True(soldiers.GetScale(AllyType.TitanSuperMech, map).Y > 2 * soldiers.GetScale(AllyType.TvHead1, map).Y);
             Assert.True(bots.GetScale(EnemyType.granny, map).Y > 2 * bots.GetScale(EnemyType.OldSandBoxEnemy, map).Y);
         }

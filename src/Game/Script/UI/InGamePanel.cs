@@ -554,6 +554,8 @@ public sealed class LosePanel : BaseUI
         Show();
         var ui = UIManager.Instance;
         if (ui && ui!.InGamePanel) ui.InGamePanel.Hide();
+        // The dead cannot walk; the HUD's SetInfo brings the stick back on revive.
+        if (ui && ui!.moveJoystick && ui.joyStickLook) ui.SetDisableJoystick();
     }
 
     public void OnHome()
