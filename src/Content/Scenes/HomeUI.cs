@@ -174,6 +174,15 @@ public static class HomeUI
         var crossV = UIKit.Box(t, "CrossV", new Color(1, 1, 1, 0.9f), 2f);
         crossV.raycastTarget = false;
         crossV.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 30));
+        var marker = UIKit.Node("HitMarker", t).gameObject.AddComponent<HitMarker>();
+        marker.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(1, 1) })
+        {
+            var piece = UIKit.Box(marker.transform, "Mark", Color.white, 2f);
+            piece.raycastTarget = false;
+            piece.rectTransform.Place(new Vector2(0.5f, 0.5f), corner * 22f, new Vector2(13, 13));
+            marker.pieces.Add(piece);
+        }
 
         // Top left: health, then the map's name.
         var hpBox = UIKit.Box(t, "Health", HudDark, 22f);

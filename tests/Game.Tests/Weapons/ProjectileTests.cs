@@ -58,17 +58,25 @@ public class ProjectileTests
             gun.Shot();
             Assert.Equal(1, Projectiles());
             s.Game.RunUntil(() => Projectiles() == 0, 120, "projectile gone at the target");
+            s.Game.Frames(1);
             Assert.Equal(SparkBursts.PerBurst, SparkBursts.Get()!.Live);
+            var marker = Object.FindObjectsOfType<HitMarker>().Single();
             if (damaged)
             {
                 Assert.Equal(new[] { (damage, true) }, target.hits);
                 Assert.True(target.IsDie());
                 Assert.Equal(1, wakes);
+                // The crosshair says the round finished it.
+                Assert.All(marker.pieces, p => Assert.True(p.enabled));
+                Assert.Equal(marker.killColor, marker.pieces[0].color);
+                s.Seconds(HitMarker.KillShow + 0.1f);
+                Assert.All(marker.pieces, p => Assert.False(p.enabled));
             }
             else
             {
                 Assert.Empty(target.hits);
                 Assert.Equal(0, wakes);
+                Assert.All(marker.pieces, p => Assert.False(p.enabled));
             }
         }
         finally { EventManager.Instance.RemoveListener<ShotEvent>(Woke); }

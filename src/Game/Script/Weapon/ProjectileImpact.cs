@@ -78,6 +78,7 @@ public class ProjectileImpact : MonoBehaviour
             bool alive = !target.IsDie();
             target.TakeDamage(damage, true);
             if (alive) WeaponFx.PlayImpact();
+            if (alive && bot) WeaponFx.MarkBotHit(target.IsDie());
         }
         if (bot) EventManager.Instance.Raise(new ShotEvent());
 

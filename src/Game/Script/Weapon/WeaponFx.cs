@@ -13,6 +13,11 @@ public static class WeaponFx
     public static AudioSource? ImpactSource;
     static int impactVariation;
 
+    /// <summary>A round struck a live bot; true when it finished it. For the crosshair's hit mark.</summary>
+    public static event Action<bool>? BotHit;
+
+    public static void MarkBotHit(bool killed) => BotHit?.Invoke(killed);
+
     public static void PlayImpact()
     {
         if (!ImpactSource || ImpactSound is null) return;
