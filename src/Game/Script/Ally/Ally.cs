@@ -28,6 +28,8 @@ public class Ally : TickableBehaviour
 
     public const float RemoveDelay = 5f;
 
+    static readonly NamedLine dyingLine = new("", " is dying.");
+
     EventManager.EventDelegate<ShotEvent>? onShot;
     EventManager.EventDelegate<StopFindEvent>? onStop;
     Action<int>? onHit;
@@ -158,7 +160,7 @@ public class Ally : TickableBehaviour
 
     public void OnDie()
     {
-        Debug.Log(name + " is dying.");
+        Debug.Log(dyingLine.For(name));
         gameObject.tag = Tags.Untagged;
         gameObject.layer = Layers.Default;
         // The agent gives the body back when it lets go, so it goes first.

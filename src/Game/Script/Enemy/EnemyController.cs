@@ -34,6 +34,8 @@ public class EnemyController : TickableBehaviour
     public const float RemoveDelay = 5f;
     public const float FlatDeathSeconds = 0.5f;
 
+    static readonly NamedLine removedLine = new("Removed enemy ", " from MapController.enemy list.");
+
     EventManager.EventDelegate<ShotEvent>? onShot;
     EventManager.EventDelegate<StopFindEvent>? onStop;
     Action<int>? onHit;
@@ -224,7 +226,7 @@ public class EnemyController : TickableBehaviour
         if (map && map!.enemy is not null)
         {
             map.enemy.Remove(this);
-            Debug.Log("Removed enemy " + name + " from MapController.enemy list.");
+            Debug.Log(removedLine.For(name));
         }
         if (is2D)
         {
