@@ -228,8 +228,13 @@ public class EnemyController : TickableBehaviour
             map.enemy.Remove(this);
             Debug.Log(removedLine.For(name));
         }
+        // A corpse is out of the fight: target searches pass over it. Soldiers do the same.
+        gameObject.layer = Layers.Default;
         if (is2D)
         {
+            // The shrink would rebuild the collider on every physics step; the corpse holds still without it.
+            if (Rigidbody) Rigidbody.isKinematic = true;
+            if (Collider) Collider.enabled = false;
             deathSequence = Tween.Sequence()
                 .Append(transform.TweenRotate(new Vector3(0f, 0f, 90f), FlatDeathSeconds))
                 .Join(transform.TweenScale(new Vector3(0.8f, 0.8f, 1f), FlatDeathSeconds));
