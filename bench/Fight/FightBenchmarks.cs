@@ -9,7 +9,8 @@ namespace Chasefield.Bench;
 /// </summary>
 public static class FightBenchmarks
 {
-    public const int FrameCap = 3600;
+    // A safety net only: a fight of 1000 ends on its own in about 5000 frames.
+    public const int FrameCap = 12000;
     const float Dt = 1f / 60f;
     static readonly bool Progress = Environment.GetEnvironmentVariable("FIGHT_PROGRESS") == "1";
     /// <summary>FIGHT_ALLOC_TRACE=1 prints the allocation samples of the steady frames by type.</summary>
