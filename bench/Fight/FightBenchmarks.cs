@@ -9,9 +9,12 @@ namespace Chasefield.Bench;
 /// </summary>
 public static class FightBenchmarks
 {
-    public const int FrameCap = 3600;
+    // A safety net only: a fight of 1000 ends on its own in about 5000 frames.
+    public const int FrameCap = 12000;
     const float Dt = 1f / 60f;
     static readonly bool Progress = Environment.GetEnvironmentVariable("FIGHT_PROGRESS") == "1";
+    /// <summary>FIGHT_ALLOC_TRACE=1 prints the allocation samples of the steady frames by type.</summary>
+    static readonly bool TraceAlloc = Environment.GetEnvironmentVariable("FIGHT_ALLOC_TRACE") == "1";
 
     static double Percentile(List<double> xs, double p)
     {
@@ -21,7 +24,9 @@ public static class FightBenchmarks
         return s[Math.Min(s.Count - 1, (int)(s.Count * p))];
     }
 
-    public readonly record struct Result(double MedianMs, double P99Ms, double AllocPerFrame, int Frames, int BotsLeft, int SoldiersLeft);
+    /// <param name="AllocPerFrame">Bytes the main thread allocates per steady frame.</param>
+    /// <param name="AllocAllThreadsPerFrame">The same over every thread, physics workers included.</param>
+    public readonly record struct Result(double MedianMs, double P99Ms, double AllocPerFrame, double AllocAllThreadsPerFrame, int Frames, int BotsLeft, int SoldiersLeft);
 
     /// <summary>One fight of <paramref name="perSide"/> bots against as many soldiers.</summary>
     public static Result Run(int perSide, int frameCap = FrameCap)
@@ -44,12 +49,18 @@ public static class FightBenchmarks
             });
             var map = MapController.Instance!;
             var times = new List<double>(frameCap);
-            long allocBefore = 0;
+            long allocBefore = 0, allocAllBefore = 0;
+            using var trace = TraceAlloc ? new AllocTrace() : null;
             int steadyFrom = 120, steadyFrames = 0;
             int frames = 0;
             for (; frames < frameCap && map.enemy.Count > 0 && map.ally.Count > 0; frames++)
             {
-                if (frames == steadyFrom) allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                if (frames == steadyFrom)
+                {
+                    allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                    allocAllBefore = GC.GetTotalAllocatedBytes(true);
+                    trace?.Start();
+                }
                 long t0 = Stopwatch.GetTimestamp();
                 world.RunFrame(Dt);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -57,7 +68,14 @@ public static class FightBenchmarks
                 if (Progress && frames % 300 == 0) Console.Error.WriteLine($"fight{perSide * 2} frame {frames}: {times[^1]:0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers");
             }
             double alloc = steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steadyFrames : 0;
-            return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, frames, map.enemy.Count, map.ally.Count);
+            double allocAll = steadyFrames > 0 ? (GC.GetTotalAllocatedBytes(true) - allocAllBefore) / (double)steadyFrames : 0;
+            if (trace is not null)
+            {
+                trace.Stop();
+                Console.Error.WriteLine($"fight{perSide * 2} allocation samples:");
+                trace.Print(Console.Error);
+            }
+            return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, allocAll, frames, map.enemy.Count, map.ally.Count);
         }
         finally
         {
@@ -66,20 +84,27 @@ public static class FightBenchmarks
         }
     }
 
-    /// <summary>fight100, fight300 and fight1000 figures; a short fight first brings the code to its optimised tier.</summary>
+    /// <summary>
+    /// fight100, fight300 and fight1000 figures; a short fight first brings the code to its
+    /// optimised tier. FIGHT_SIDES=500 (bots per side, comma separated) runs only those fights.
+    /// </summary>
     public static IEnumerable<(string name, double value, string unit)> All()
     {
+        var sides = Environment.GetEnvironmentVariable("FIGHT_SIDES") is { Length: > 0 } pick
+            ? pick.Split(',').Select(int.Parse).ToArray()
+            : new[] { 50, 150, 500 };
         Run(50, 300);
-        var f100 = Run(50);
-        yield return ("fight100.frame_ms_median", f100.MedianMs, "ms");
-        var f300 = Run(150);
-        yield return ("fight300.frame_ms_median", f300.MedianMs, "ms");
-        var f1000 = Run(500);
-        yield return ("fight1000.frame_ms_median", f1000.MedianMs, "ms");
-        yield return ("fight1000.frame_ms_p99", f1000.P99Ms, "ms");
-        yield return ("fight1000.alloc_bytes_per_frame", f1000.AllocPerFrame, "bytes");
-        yield return ("fight1000.frames", f1000.Frames, "frames");
-        yield return ("fight1000.bots_left", f1000.BotsLeft, "bots");
-        yield return ("fight1000.soldiers_left", f1000.SoldiersLeft, "soldiers");
+        foreach (int perSide in sides)
+        {
+            var r = Run(perSide);
+            string n = "fight" + perSide * 2;
+            yield return ($"{n}.frame_ms_median", r.MedianMs, "ms");
+            yield return ($"{n}.frame_ms_p99", r.P99Ms, "ms");
+            yield return ($"{n}.alloc_bytes_per_frame", r.AllocPerFrame, "bytes");
+            yield return ($"{n}.alloc_bytes_per_frame_all_threads", r.AllocAllThreadsPerFrame, "bytes");
+            yield return ($"{n}.frames", r.Frames, "frames");
+            yield return ($"{n}.bots_left", r.BotsLeft, "bots");
+            yield return ($"{n}.soldiers_left", r.SoldiersLeft, "soldiers");
+        }
     }
 }

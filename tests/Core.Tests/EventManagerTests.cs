@@ -116,6 +116,56 @@ public sealed class EventManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_raise_inside_a_raise_skips_what_was_removed_before_it_began_and_the_outer_one_still_calls_it()
+    {
+        var calls = new List<string>();
+        EventManager.EventDelegate<SpawnEvent> victim = _ => calls.Add("victim");
+        bool nested = false;
+        Bus.AddListener<SpawnEvent>(_ =>
+        {
+            calls.Add("outer");
+            if (nested) return;
+            nested = true;
+            Bus.RemoveListener(victim);
+            Bus.Raise(new SpawnEvent());
+            // Gone and back during the same raise: a new subscription, at the end.
+            Bus.AddListener(victim);
+        });
+        Bus.AddListener(victim);
+        Bus.AddListener<SpawnEvent>(_ => calls.Add("last"));
+
+        Bus.Raise(new SpawnEvent());
+        Assert.Equal(["outer", "outer", "last", "victim", "last"], calls);
+
+        calls.Clear();
+        Bus.Raise(new SpawnEvent());
+        Assert.Equal(["outer", "last", "victim"], calls);
+        Assert.Equal(3, Bus.DelegateLookupCount);
+    }
+
+    [Fact]
+    public void Many_subscribers_leave_in_any_order_and_the_rest_keep_theirs()
+    {
+        var calls = new List<int>();
+        var handlers = new EventManager.EventDelegate<SpawnEvent>[6];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            int id = i;
+            handlers[i] = _ => calls.Add(id);
+            Bus.AddListener(handlers[i]);
+        }
+        // One leaves from inside a raise, the others between raises.
+        Bus.AddListener<SpawnEvent>(_ => Bus.RemoveListener(handlers[4]));
+        Bus.RemoveListener(handlers[0]);
+        Bus.RemoveListener(handlers[5]);
+        Bus.Raise(new SpawnEvent());
+        Bus.RemoveListener(handlers[2]);
+        calls.Clear();
+        Bus.Raise(new SpawnEvent());
+        Assert.Equal([1, 3], calls);
+    }
+
+    [Fact]
     public void A_throwing_handler_stops_the_raise_and_the_exception_reaches_the_caller()
     {
         var calls = new List<string>();

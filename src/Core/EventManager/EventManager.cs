@@ -13,51 +13,121 @@ public interface IEventHandler
 /// Process-wide typed publish/subscribe. Handlers are keyed by the exact event class; a
 /// handler for a base class is not called for derived events.
 /// </summary>
+/// <remarks>
+/// A thousand bots listen to the same shot event and come and go all the time, so handlers sit
+/// in plain lists: subscribing, raising and unsubscribing allocate nothing once a list has grown.
+/// </remarks>
 public sealed class EventManager
 {
     public delegate void EventDelegate<T>(T e) where T : GameEvent;
-    delegate void EventDelegate(GameEvent e);
 
     static EventManager? instance;
 
     public static EventManager Instance => instance ??= new EventManager();
 
-    // Combined handlers are immutable delegates, so a raise calls the list as it stood when it began.
-    readonly Dictionary<Type, EventDelegate> delegates = new();
-    readonly Dictionary<Delegate, EventDelegate> delegateLookup = new();
+    readonly Dictionary<Type, Handlers> handlers = new();
+    // Any equal delegate finds the subscribed one, which the lists hold by reference.
+    readonly Dictionary<Delegate, Delegate> delegateLookup = new();
+    long clock;
 
     public int DelegateLookupCount => delegateLookup.Count;
 
     public void AddListener<T>(EventDelegate<T> del) where T : GameEvent
     {
         if (delegateLookup.ContainsKey(del)) return;
-        EventDelegate wrapper = e => del((T)e);
-        delegateLookup[del] = wrapper;
-        delegates[typeof(T)] = delegates.TryGetValue(typeof(T), out var existing)
-            ? (EventDelegate)Delegate.Combine(existing, wrapper)
-            : wrapper;
+        delegateLookup[del] = del;
+        if (!handlers.TryGetValue(typeof(T), out var list)) handlers[typeof(T)] = list = new Handlers<T>(this);
+        ((Handlers<T>)list).Add(del);
     }
 
     public void RemoveListener<T>(EventDelegate<T> del) where T : GameEvent
     {
-        if (!delegateLookup.TryGetValue(del, out var wrapper)) return;
-        if (delegates.TryGetValue(typeof(T), out var existing))
-        {
-            var rest = (EventDelegate?)Delegate.Remove(existing, wrapper);
-            if (rest is null) delegates.Remove(typeof(T));
-            else delegates[typeof(T)] = rest;
-        }
-        delegateLookup.Remove(del);
+        if (!delegateLookup.Remove(del, out var subscribed)) return;
+        if (handlers.TryGetValue(typeof(T), out var list)) ((Handlers<T>)list).Remove((EventDelegate<T>)subscribed);
     }
 
     public void Raise(GameEvent e)
     {
-        if (delegates.TryGetValue(e.GetType(), out var handlers)) handlers(e);
+        if (handlers.TryGetValue(e.GetType(), out var list)) list.Raise(e);
     }
 
+    /// <summary>A raise under way finishes with the handlers it began with.</summary>
     public void RemoveAllListener()
     {
-        delegates.Clear();
+        handlers.Clear();
         delegateLookup.Clear();
+    }
+
+    abstract class Handlers
+    {
+        public abstract void Raise(GameEvent e);
+    }
+
+    /// <summary>
+    /// The handlers of one class in subscription order. A raise calls the handlers that stood
+    /// when it began: one removed meanwhile is still called by it and skipped by later raises,
+    /// and its slot is dropped once no raise is running.
+    /// </summary>
+    sealed class Handlers<T>(EventManager owner) : Handlers where T : GameEvent
+    {
+        struct Slot
+        {
+            public EventDelegate<T> handler;
+            /// <summary>Clock reading at removal; 0 while subscribed.</summary>
+            public long removedAt;
+        }
+
+        readonly List<Slot> slots = new();
+        int raising;
+        bool hasRemoved;
+
+        public void Add(EventDelegate<T> handler) => slots.Add(new Slot { handler = handler });
+
+        public void Remove(EventDelegate<T> handler)
+        {
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var s = slots[i];
+                if (!ReferenceEquals(s.handler, handler) || s.removedAt != 0) continue;
+                if (raising == 0)
+                {
+                    slots.RemoveAt(i);
+                    return;
+                }
+                s.removedAt = ++owner.clock;
+                slots[i] = s;
+                hasRemoved = true;
+                return;
+            }
+        }
+
+        public override void Raise(GameEvent e)
+        {
+            var typed = (T)e;
+            long began = ++owner.clock;
+            int count = slots.Count;
+            raising++;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var s = slots[i];
+                    if (s.removedAt == 0 || s.removedAt > began) s.handler(typed);
+                }
+            }
+            finally
+            {
+                if (--raising == 0 && hasRemoved) Compact();
+            }
+        }
+
+        void Compact()
+        {
+            hasRemoved = false;
+            int kept = 0;
+            for (int i = 0; i < slots.Count; i++)
+                if (slots[i].removedAt == 0) slots[kept++] = slots[i];
+            slots.RemoveRange(kept, slots.Count - kept);
+        }
     }
 }

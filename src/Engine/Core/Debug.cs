@@ -110,9 +110,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
+    // Bots log their deaths in a fight, so a line is written in pieces without building a string.
     public void Write(LogType type, string message)
     {
-        writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {TypeLabel(type)} {message}");
+        Span<char> stamp = stackalloc char[16];
+        DateTime.Now.TryFormat(stamp, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        writer.Write(stamp[..n]);
+        writer.Write(' ');
+        writer.Write(TypeLabel(type));
+        writer.Write(' ');
+        writer.WriteLine(message);
     }
 
     static string TypeLabel(LogType t) => t switch

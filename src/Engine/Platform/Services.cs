@@ -7,32 +7,60 @@ public interface IReachability
     NetworkReachability Current { get; }
 }
 
-/// <summary>The machine's network state: reachable when any non-loopback interface is up.</summary>
-public sealed class SystemReachability : IReachability
+/// <summary>
+/// The machine's network state: reachable when any non-loopback interface is up. The game polls
+/// it every frame; the first answer comes from the OS, later ones are refreshed on a pool thread
+/// at most every two seconds, since asking the OS blocks and allocates.
+/// </summary>
+public sealed class SystemReachability : IReachability, IThreadPoolWorkItem
 {
-    NetworkReachability cached = NetworkReachability.ReachableViaLocalAreaNetwork;
-    DateTime checkedAt = DateTime.MinValue;
+    const long RefreshMs = 2000;
+
+    volatile int cached = -1;
+    long checkedAt;
+    int refreshing;
 
     public NetworkReachability Current
     {
         get
         {
-            // Polled every frame by the game; asking the OS that often is wasteful.
-            var now = DateTime.UtcNow;
-            if ((now - checkedAt).TotalSeconds < 2) return cached;
-            checkedAt = now;
-            try
+            int now = cached;
+            if (now < 0)
             {
-                bool up = NetworkInterface.GetAllNetworkInterfaces().Any(n =>
-                    n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
-                cached = up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+                Refresh();
+                return (NetworkReachability)cached;
             }
-            catch (NetworkInformationException)
+            long tick = Environment.TickCount64;
+            if (tick - Volatile.Read(ref checkedAt) >= RefreshMs && Interlocked.Exchange(ref refreshing, 1) == 0)
             {
-                cached = NetworkReachability.ReachableViaLocalAreaNetwork;
+                Volatile.Write(ref checkedAt, tick);
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
             }
-            return cached;
+            return (NetworkReachability)now;
         }
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        try { Refresh(); }
+        finally { Volatile.Write(ref refreshing, 0); }
+    }
+
+    void Refresh()
+    {
+        NetworkReachability state;
+        try
+        {
+            bool up = NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+            state = up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+        catch (NetworkInformationException)
+        {
+            state = NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+        Volatile.Write(ref checkedAt, Environment.TickCount64);
+        cached = (int)state;
     }
 }
 

@@ -8,6 +8,7 @@ public sealed class BotDamageDealer : MonoBehaviour, IDamageable
 {
     // One event object for every raise: handlers read it during the call only.
     static readonly ShotEvent shot = new();
+    static readonly NamedLine diedLine = new("", " died.");
 
     public CapsuleCollider? Collider;
     public int hp = 100;
@@ -48,7 +49,7 @@ public sealed class BotDamageDealer : MonoBehaviour, IDamageable
         if (hpCur <= 0f)
         {
             isDead = true;
-            Debug.Log(name + " died.");
+            Debug.Log(diedLine.For(name));
             OnDie?.Invoke();
         }
         EventManager.Instance.Raise(shot);

@@ -38,6 +38,25 @@ public class DeathTests
         Assert.False(bot);
     }
 
+    [Theory]
+    [InlineData(EnemyType.granny)]
+    [InlineData(EnemyType.OldSandBoxEnemy)]
+    public void A_corpse_drops_out_of_the_search_so_its_killer_walks_on_to_the_next_living_bot(EnemyType kind)
+    {
+        using var f = new FightStage();
+        var soldier = f.Soldier(AllyType.TvHead1, Vector3.Zero);
+        var dead = f.Bot(kind, new Vector3(2f, 0, 0));
+        var next = f.Bot(kind, new Vector3(12f, 0, 0));
+        FightStage.Wake();
+        dead.DamageDealer.TakeDamage(100000, true);
+        Assert.True(dead, "the corpse is still lying there");
+
+        soldier.behaviour!.ChangeState(AiState.Move);
+        f.Frames(1);
+        Assert.Same(next.DamageDealer, soldier.target);
+        Assert.Equal(AiState.Move, soldier.behaviour.CurrentState);
+    }
+
     [Fact]
     public void Targets_destroyed_between_frames_are_treated_as_lost()
     {

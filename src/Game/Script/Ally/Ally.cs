@@ -19,7 +19,8 @@ public class Ally : TickableBehaviour
     public bool Outline;
     public bool isFindTarget;
     public int speedBase;
-    public Tweener? waitDestroy;
+    /// <summary>Real seconds until the corpse is removed; negative while alive.</summary>
+    public float removeIn = -1f;
     public RawSoldierData? soldierData;
     public AudioSource? allySoundSource;
     public int attackCooldown = 1;
@@ -28,11 +29,12 @@ public class Ally : TickableBehaviour
 
     public const float RemoveDelay = 5f;
 
+    static readonly NamedLine dyingLine = new("", " is dying.");
+
     EventManager.EventDelegate<ShotEvent>? onShot;
     EventManager.EventDelegate<StopFindEvent>? onStop;
     Action<int>? onHit;
     Action? onDie;
-    Action? destroyNow;
     bool equipped;
 
     protected override void Awake() => Equip();
@@ -53,14 +55,12 @@ public class Ally : TickableBehaviour
         onStop = OnStop;
         onHit = OnHit;
         onDie = OnDie;
-        destroyNow = RemoveNow;
     }
 
     public virtual void Init()
     {
         Equip();
-        waitDestroy?.Kill();
-        waitDestroy = null;
+        removeIn = -1f;
         gameObject.tag = Tags.Ally;
         gameObject.layer = Layers.Ally;
         // The agent holds the body kinematic while it walks it; it lets go when disabled.
@@ -94,11 +94,7 @@ public class Ally : TickableBehaviour
         if (allySoundSource) allySoundSource!.Stop();
     }
 
-    protected override void OnDestroy()
-    {
-        waitDestroy?.Kill();
-        waitDestroy = null;
-    }
+    protected override void OnDestroy() => removeIn = -1f;
 
     public override void OnTickableUpdated(float dt)
     {
@@ -110,6 +106,7 @@ public class Ally : TickableBehaviour
         }
         if (SoundManager.Instance && allySoundSource) SoundManager.Instance!.ManageEntitySound(gameObject, allySoundSource);
         if (AiState == AiState.Attack && target) EnemyController.FaceTowards(transform, target!.transform.position, dt);
+        if (removeIn >= 0f && (removeIn -= Time.unscaledDeltaTime) <= 0f) RemoveNow();
     }
 
     public void OnDetect(ShotEvent e) => WakeUp();
@@ -158,7 +155,7 @@ public class Ally : TickableBehaviour
 
     public void OnDie()
     {
-        Debug.Log(name + " is dying.");
+        Debug.Log(dyingLine.For(name));
         gameObject.tag = Tags.Untagged;
         gameObject.layer = Layers.Default;
         // The agent gives the body back when it lets go, so it goes first.
@@ -177,13 +174,14 @@ public class Ally : TickableBehaviour
         {
             behaviour.Stop();
             behaviour = null;
-            waitDestroy = Tween.DelayedCall(RemoveDelay, destroyNow!).SetUpdate(true);
+            // Real time: a paused game still clears its dead.
+            removeIn = RemoveDelay;
         }
     }
 
     void RemoveNow()
     {
-        waitDestroy = null;
+        removeIn = -1f;
         if (!this) return;
         var gm = GameManager.Instance;
         if (gm) gm!.Pool.DestroyBot(allyType, gameObject);

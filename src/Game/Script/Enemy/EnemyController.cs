@@ -22,7 +22,8 @@ public class EnemyController : TickableBehaviour
     public bool Outline;
     public bool isFindTarget;
     public int speedBase;
-    public Tweener? waitDestroy;
+    /// <summary>Real seconds until the corpse is removed; negative while alive.</summary>
+    public float removeIn = -1f;
     public RawEnemySandBoxData? enemyData;
     public AudioSource? enemySoundSource;
     /// <summary>Flat picture bot: tips over and shrinks when it dies instead of playing a death.</summary>
@@ -34,12 +35,18 @@ public class EnemyController : TickableBehaviour
     public const float RemoveDelay = 5f;
     public const float FlatDeathSeconds = 0.5f;
 
+    static readonly NamedLine removedLine = new("Removed enemy ", " from MapController.enemy list.");
+
     EventManager.EventDelegate<ShotEvent>? onShot;
     EventManager.EventDelegate<StopFindEvent>? onStop;
     Action<int>? onHit;
     Action? onDie;
-    Action? destroyNow;
-    Sequence? deathSequence;
+    // The flat tip-over, run by the bot itself: a death makes no tween objects.
+    float tipClock = -1f;
+    Quaternion tipFrom;
+    Vector3 shrinkFrom;
+    static readonly Quaternion TipTo = MathUtil.Euler(new Vector3(0f, 0f, 90f));
+    static readonly Vector3 ShrinkTo = new(0.8f, 0.8f, 1f);
     Transform? cachedFor;
     IDamageable? cachedTarget;
     bool equipped;
@@ -70,15 +77,14 @@ public class EnemyController : TickableBehaviour
         onStop = OnStop;
         onHit = OnHit;
         onDie = OnDie;
-        destroyNow = RemoveNow;
     }
 
     public void Init()
     {
         Equip();
         Behaviour ??= new EnemyBehavior(this);
-        waitDestroy?.Kill();
-        waitDestroy = null;
+        removeIn = -1f;
+        tipClock = -1f;
         gameObject.tag = Tags.Enemy;
         gameObject.layer = Layers.Enemy;
         // The agent holds the body kinematic while it walks it; it lets go when disabled.
@@ -115,11 +121,8 @@ public class EnemyController : TickableBehaviour
 
     protected override void OnDestroy()
     {
-        // The map may go while a death is still playing; nothing may touch this object afterwards.
-        waitDestroy?.Kill();
-        deathSequence?.Kill();
-        waitDestroy = null;
-        deathSequence = null;
+        removeIn = -1f;
+        tipClock = -1f;
     }
 
     public override void OnTickableUpdated(float dt)
@@ -132,6 +135,20 @@ public class EnemyController : TickableBehaviour
         }
         if (SoundManager.Instance) SoundManager.Instance!.RemoveEntitySound(gameObject);
         if (AiState == AiState.Attack && targetTransform) FaceTowards(transform, targetTransform!.position, dt);
+        if (tipClock >= 0f) TipOver(dt);
+        else if (removeIn >= 0f && (removeIn -= Time.unscaledDeltaTime) <= 0f) RemoveNow();
+    }
+
+    /// <summary>Eases onto its side and shrinks over game time, then goes.</summary>
+    void TipOver(float dt)
+    {
+        tipClock += dt;
+        float t = MathF.Min(1f, tipClock / FlatDeathSeconds);
+        float eased = t * (2f - t);
+        var tr = transform;
+        tr.rotation = Quaternion.Normalize(Quaternion.Slerp(tipFrom, TipTo, eased));
+        tr.localScale = Vector3.Lerp(shrinkFrom, ShrinkTo, eased);
+        if (t >= 1f) RemoveNow();
     }
 
     /// <summary>Turns about the vertical only, easing toward the target.</summary>
@@ -224,19 +241,24 @@ public class EnemyController : TickableBehaviour
         if (map && map!.enemy is not null)
         {
             map.enemy.Remove(this);
-            Debug.Log("Removed enemy " + name + " from MapController.enemy list.");
+            Debug.Log(removedLine.For(name));
         }
+        // A corpse is out of the fight: target searches pass over it. Soldiers do the same.
+        gameObject.layer = Layers.Default;
         if (is2D)
         {
-            deathSequence = Tween.Sequence()
-                .Append(transform.TweenRotate(new Vector3(0f, 0f, 90f), FlatDeathSeconds))
-                .Join(transform.TweenScale(new Vector3(0.8f, 0.8f, 1f), FlatDeathSeconds));
-            deathSequence.OnComplete(destroyNow);
+            // The shrink would rebuild the collider on every physics step; the corpse holds still without it.
+            if (Rigidbody) Rigidbody.isKinematic = true;
+            if (Collider) Collider.enabled = false;
+            tipFrom = transform.rotation;
+            shrinkFrom = transform.localScale;
+            tipClock = 0f;
         }
         else
         {
             PlayerAnimator.Die();
-            waitDestroy = Tween.DelayedCall(RemoveDelay, destroyNow!).SetUpdate(true);
+            // Real time: a paused game still clears its dead.
+            removeIn = RemoveDelay;
         }
         target = null;
         if (Behaviour is not null)
@@ -248,8 +270,8 @@ public class EnemyController : TickableBehaviour
 
     void RemoveNow()
     {
-        waitDestroy = null;
-        deathSequence = null;
+        removeIn = -1f;
+        tipClock = -1f;
         if (!this) return;
         var gm = GameManager.Instance;
         if (gm) gm!.Pool.DestroyEnemyAI(enemyType, gameObject);

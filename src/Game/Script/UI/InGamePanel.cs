@@ -450,6 +450,9 @@ public sealed class InGamePanel : BaseUI
 
     // ---------- per frame ----------
 
+    // The map label changes with the map only; naming the map every frame boxed it.
+    MapType? labelledMap;
+
     protected override void Update()
     {
         var catalogue = UIManager.Instance!.InventoryPanel;
@@ -460,7 +463,11 @@ public sealed class InGamePanel : BaseUI
             else settings.SetInfo();
         }
         var map = MapController.Instance;
-        if (mapLabel && map) mapLabel!.text = map!.MapType.ToString();
+        if (mapLabel && map && map!.MapType != labelledMap)
+        {
+            labelledMap = map.MapType;
+            mapLabel!.text = map.MapType.ToString();
+        }
         Tick(Time.deltaTime);
     }
 
