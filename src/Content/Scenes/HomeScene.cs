@@ -40,7 +40,11 @@ public static class HomeScene
         BuildSoundManager();
         new GameObject("InstanceObjController").AddComponent<InstanceObjController>();
         new GameObject("FastPoolManager").AddComponent<Corvane.Core.Runtime.Pool.FastPoolManager>();
-        if (GameManager.Instance) GameManager.Instance!.Pool = Entities.EntityTemplates.CreatePool();
+        if (GameManager.Instance)
+        {
+            GameManager.Instance!.Pool = Entities.EntityTemplates.CreatePool();
+            new GameObject("PoolWarmer").AddComponent<PoolWarmer>();
+        }
 
         HomeUI.Build();
     }
@@ -71,5 +75,15 @@ public static class HomeScene
         s.playOnAwake = false;
         s.volume = volume;
         return s;
+    }
+}
+
+/// <summary>Fills the effect pools once the scene's pool manager is up.</summary>
+sealed class PoolWarmer : MonoBehaviour
+{
+    protected override void Start()
+    {
+        if (GameManager.Instance) GameManager.Instance!.Pool.WarmEffects(DamagePopups.MaxLivePerStyle);
+        Destroy(gameObject);
     }
 }

@@ -219,4 +219,24 @@ public class EntityPoolTests
         pool.DestroyDamageText(popup.gameObject);
         Assert.Same(popup, pool.InstantiateDamage(Vector3.Zero));
     }
+
+    [Fact]
+    public void A_burst_of_hits_reuses_warmed_popups_and_keeps_at_most_the_cap_on_screen()
+    {
+        var f = new MapFixture(0, 1, 0);
+        var pool = f.gm.Pool;
+        pool.WarmEffects(DamagePopups.MaxLivePerStyle);
+        var popups = FastPoolManager.GetPool(pool.DamageNumbers, false)!;
+        Assert.Equal(DamagePopups.MaxLivePerStyle, popups.Cached);
+
+        for (int i = 0; i < DamagePopups.MaxLivePerStyle * 3; i++) DamagePopups.Show(new Vector3(i, 0, 0), 10 + i, false);
+        World.Current.RunFrame(1f / 60f);
+
+        // Nothing was built mid-burst: the newest numbers stand, the oldest made way for them.
+        var live = Object.FindObjectsOfType<DamageNumber>().Where(n => n.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(DamagePopups.MaxLivePerStyle, live.Count);
+        Assert.Equal(0, popups.Cached);
+        Assert.Equal(DamagePopups.MaxLivePerStyle * 3 + 9, live.Max(n => n.Number));
+        Assert.Equal(DamagePopups.MaxLivePerStyle * 2 + 10, live.Min(n => n.Number));
+    }
 }

@@ -5,16 +5,21 @@
 public sealed class DamagePopups : MonoBehaviour
 {
     public const float Lift = 2f;
+    /// <summary>Numbers of one style on screen at once; past this the oldest makes way (nobody reads more).</summary>
+    public const int MaxLivePerStyle = 64;
 
     struct Live
     {
         public DamagePopupExtension popup;
         public float due;
         public bool ally;
+        public long order;
     }
 
+    long shown;
+
     static DamagePopups? instance;
-    readonly List<Live> live = new(64);
+    readonly List<Live> live = new(2 * MaxLivePerStyle + 8);
 
     public static void Show(Vector3 at, int damage, bool ally)
     {
@@ -22,13 +27,32 @@ public sealed class DamagePopups : MonoBehaviour
         if (!gm) return;
         var pool = gm!.Pool;
         var pos = at + Vector3.UnitY * Lift;
+        Get().MakeRoom(ally, pool);
         var popup = ally ? pool.InstantiateDamageAlly(pos) : pool.InstantiateDamage(pos);
         if (!popup) return;
         // Activation sent it to the origin; put it back over the one hit.
         popup!.transform.position = pos;
         if (popup.damageNumber) popup.damageNumber.Number = damage;
         float life = popup.damageNumber ? popup.damageNumber.lifetime : 1f;
-        Get().live.Add(new Live { popup = popup, due = Time.realtimeSinceStartup + life + 0.05f, ally = ally });
+        Get().live.Add(new Live { popup = popup, due = Time.realtimeSinceStartup + life + 0.05f, ally = ally, order = Get().shown++ });
+    }
+
+    void MakeRoom(bool ally, ObjectPool pool)
+    {
+        int count = 0, oldest = -1;
+        for (int i = 0; i < live.Count; i++)
+        {
+            if (live[i].ally != ally) continue;
+            count++;
+            if (oldest < 0 || live[i].order < live[oldest].order) oldest = i;
+        }
+        if (count < MaxLivePerStyle || oldest < 0) return;
+        var l = live[oldest];
+        live[oldest] = live[^1];
+        live.RemoveAt(live.Count - 1);
+        if (!l.popup) return;
+        if (ally) pool.DestroyDamageTextAlly(l.popup.gameObject);
+        else pool.DestroyDamageText(l.popup.gameObject);
     }
 
     static DamagePopups Get()

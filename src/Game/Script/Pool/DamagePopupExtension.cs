@@ -21,8 +21,17 @@ public sealed class DamageNumber : MonoBehaviour
         set
         {
             number = value;
-            if (label) label!.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (label) label!.text = TextOf(value);
         }
+    }
+
+    // A fight shows the same few numbers thousands of times; each is written once.
+    static readonly string?[] numberTexts = new string?[1000];
+
+    static string TextOf(int value)
+    {
+        if ((uint)value >= (uint)numberTexts.Length) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return numberTexts[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Seconds left before the popup has faded out.</summary>

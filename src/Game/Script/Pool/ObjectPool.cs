@@ -19,6 +19,26 @@ public sealed class ObjectPool
     /// <summary>One gun pickup template per <see cref="GunType"/>.</summary>
     public List<Template> gunRewardControllers = new();
 
+    /// <summary>
+    /// Makes the damage numbers ahead of play, so a crowd's first hits take popups from the pool
+    /// instead of building them mid-fight.
+    /// </summary>
+    public void WarmEffects(int popupsEach)
+    {
+        Warm(DamageNumbers, popupsEach);
+        Warm(DamageNumbersAlly, popupsEach);
+    }
+
+    // Taking each copy once runs its first activation (which builds its label) now, not mid-fight.
+    static void Warm(Template template, int count)
+    {
+        var pool = FastPoolManager.GetPool(template, true);
+        if (pool is null) return;
+        var taken = new GameObject[count];
+        for (int i = 0; i < count; i++) taken[i] = pool.FastInstantiate(Vector3.Zero, Quaternion.Identity, null);
+        for (int i = 0; i < count; i++) pool.FastDestroy(taken[i]);
+    }
+
     static T? Take<T>(Template? template, Vector3 position) where T : Component
     {
         var pool = FastPoolManager.GetPool(template, true);
