@@ -114,7 +114,7 @@ public sealed class WindowHost : IHost
         drawFrame = DrawFrame;
 
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        SetConfigFlags(Prof.Has("nomsaa") ? Rl.ConfigFlags.ResizableWindow : Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         InitWindow(DefaultWidth, DefaultHeight, Title);
         if (probe != IntPtr.Zero) XCloseDisplay(probe);
         if (!IsWindowReady())
@@ -157,6 +157,7 @@ public sealed class WindowHost : IHost
                 bool nowMinimized = IsWindowMinimized();
                 if (nowMinimized != minimized) { minimized = nowMinimized; world.NotifyPause(minimized); }
 
+                Prof.Start();
                 options.BeforeFrame?.Invoke(world);
                 // F12 from a replay counts as much as one from the keyboard.
                 if (world.Input.GetKeyDown(Key.F12)) f12Pending = true;
@@ -165,7 +166,7 @@ public sealed class WindowHost : IHost
 
                 BeginDrawing();
                 try { world.RunFrame(dt, drawFrame); }
-                finally { EndDrawing(); }
+                finally { EndDrawing(); Prof.Mark(7, "swap"); if (Prof.On && framesDone % 200 == 0) { Console.Error.WriteLine($"calls={renderer!.DrawCalls} objs={renderer.DrawnObjects} tris={WorldRenderer.Tris} single={WorldRenderer.singleUs/200:0}us/{WorldRenderer.singleN/200} inst={WorldRenderer.instUs/200:0}us/{WorldRenderer.instN/200}"); foreach (var kv in WorldRenderer.perBatch.OrderByDescending(k => k.Value).Take(12)) Console.Error.WriteLine($"   {kv.Value/200:0}us {kv.Key}"); WorldRenderer.perBatch.Clear(); WorldRenderer.singleUs = WorldRenderer.instUs = 0; WorldRenderer.singleN = WorldRenderer.instN = 0; } WorldRenderer.Tris = 0; Prof.EndFrame(); }
 
                 framesDone++;
                 long now = Stopwatch.GetTimestamp();
@@ -226,8 +227,10 @@ public sealed class WindowHost : IHost
     void DrawScene()
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
+        Prof.Mark(0, "update");
         renderer!.Draw(world, w, h);
         ui!.Draw(w, h);
+        Prof.Mark(6, "ui");
     }
 
     static void SaveScreenshot(string path)
