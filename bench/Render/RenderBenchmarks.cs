@@ -62,6 +62,7 @@ public static class RenderBenchmarks
                 },
                 MaxFrames = 20000,
             });
+            Console.Error.WriteLine($"render.city100: {host.GlRenderer}, multisampling {(host.Multisampled ? "on" : "off")}");
             double bare = BareLoop(snapshot, camPos, camForward, fov);
             double oursMs = Median(ours);
             return new[]

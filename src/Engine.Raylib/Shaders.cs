@@ -14,7 +14,7 @@ internal static class Shaders
     public static string LitFragment(bool textured) => Header(false, textured) + LitFragmentBody;
 
     static string Header(bool instanced, bool textured) =>
-        "#version 330\n" + (Prof.Has("vsnolight") ? "#define NOLIGHT\n" : "") + (Prof.Has("noinv") ? "#define NOINV\n" : "") + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
 
     const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -57,11 +57,7 @@ internal static class Shaders
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-        #ifdef NOINV
-            vec3 n = mat3(instanceTransform) * vertexNormal;
-        #else
             vec3 n = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-        #endif
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -71,14 +67,12 @@ internal static class Shaders
             vec4 tint = uColor * vertexColor;
             fragFront = tint;
             fragBack = tint.rgb;
-        #ifndef NOLIGHT
             if (uUnlit < 0.5)
             {
                 n = normalize(n);
                 fragFront.rgb *= Light(n);
                 fragBack *= Light(-n);
             }
-        #endif
             fragView = world.xyz - uCameraPos;
         #ifdef TEXTURED
             // Mesh UVs have V up (0 = bottom of the picture); textures are stored top row first.

@@ -26,6 +26,13 @@ public sealed class WindowHost : IHost
     /// <summary>Off for tools that must stay silent even with a sound device.</summary>
     public bool EnableAudio { get; set; } = true;
 
+    /// <summary>Edge smoothing; by default 4x multisampling except on a CPU rasteriser.</summary>
+    public WindowAntialiasing Antialiasing { get; set; } = WindowAntialiasing.Auto;
+
+    /// <summary>Whether the window got multisampling, and the GL renderer behind it (after <see cref="Run"/> opened it).</summary>
+    public bool Multisampled { get; private set; }
+    public string GlRenderer { get; private set; } = "";
+
     /// <summary>Draw calls and drawn objects of the last frame.</summary>
     public int LastDrawCalls => renderer?.DrawCalls ?? 0;
     public int LastDrawnObjects => renderer?.DrawnObjects ?? 0;
@@ -114,8 +121,16 @@ public sealed class WindowHost : IHost
         drawFrame = DrawFrame;
 
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        SetConfigFlags(Prof.Has("nomsaa") ? Rl.ConfigFlags.ResizableWindow : Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
+        // A CPU rasteriser tests, blends and resolves every sample: 4x costs more than the rest
+        // of the frame together. It has to be chosen before the window, so ask a throwaway context.
+        bool multisample = Antialiasing switch
+        {
+            WindowAntialiasing.Off => false,
+            WindowAntialiasing.Multisample => true,
+            _ => !Gl.IsSoftware(Gl.ProbeRenderer(probe)),
+        };
+        bool software = OpenWindow(multisample);
+        if (software && !Multisampled) HostLog.Info($"{GlRenderer} renders on the CPU: multisampling off");
         if (probe != IntPtr.Zero) XCloseDisplay(probe);
         if (!IsWindowReady())
         {
@@ -129,7 +144,7 @@ public sealed class WindowHost : IHost
 
         gpu = new GpuCache();
         gpu.Init();
-        renderer = new WorldRenderer(gpu);
+        renderer = new WorldRenderer(gpu) { FlushEvery = software ? SoftwareFlushEvery : 0 };
         renderer.Init();
         ui = new UiRenderer(gpu);
         ui.Init(FontPath, BoldFontPath);
@@ -157,7 +172,6 @@ public sealed class WindowHost : IHost
                 bool nowMinimized = IsWindowMinimized();
                 if (nowMinimized != minimized) { minimized = nowMinimized; world.NotifyPause(minimized); }
 
-                Prof.Start();
                 options.BeforeFrame?.Invoke(world);
                 // F12 from a replay counts as much as one from the keyboard.
                 if (world.Input.GetKeyDown(Key.F12)) f12Pending = true;
@@ -166,7 +180,7 @@ public sealed class WindowHost : IHost
 
                 BeginDrawing();
                 try { world.RunFrame(dt, drawFrame); }
-                finally { EndDrawing(); Prof.Mark(7, "swap"); if (Prof.On && framesDone % 200 == 0) { Console.Error.WriteLine($"calls={renderer!.DrawCalls} objs={renderer.DrawnObjects} tris={WorldRenderer.Tris} single={WorldRenderer.singleUs/200:0}us/{WorldRenderer.singleN/200} inst={WorldRenderer.instUs/200:0}us/{WorldRenderer.instN/200}"); foreach (var kv in WorldRenderer.perBatch.OrderByDescending(k => k.Value).Take(12)) Console.Error.WriteLine($"   {kv.Value/200:0}us {kv.Key}"); WorldRenderer.perBatch.Clear(); WorldRenderer.singleUs = WorldRenderer.instUs = 0; WorldRenderer.singleN = WorldRenderer.instN = 0; } WorldRenderer.Tris = 0; Prof.EndFrame(); }
+                finally { EndDrawing(); }
 
                 framesDone++;
                 long now = Stopwatch.GetTimestamp();
@@ -200,6 +214,23 @@ public sealed class WindowHost : IHost
         return 0;
     }
 
+    /// <summary>Draw calls per flush on a CPU rasteriser; around this many measured best on City.</summary>
+    const int SoftwareFlushEvery = 16;
+
+    /// <summary>Opens the window; true when its GL renders on the CPU.</summary>
+    bool OpenWindow(bool multisample)
+    {
+        var flags = Rl.ConfigFlags.ResizableWindow;
+        if (multisample) flags |= Rl.ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        bool ready = IsWindowReady();
+        GlRenderer = ready ? Gl.RendererName() : "";
+        int samples = ready ? Gl.FramebufferSamples() : -1;
+        Multisampled = samples < 0 ? multisample : samples > 1;
+        return Gl.IsSoftware(GlRenderer);
+    }
+
     static int ApplyFrameRate(int applied)
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
@@ -227,10 +258,8 @@ public sealed class WindowHost : IHost
     void DrawScene()
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
-        Prof.Mark(0, "update");
         renderer!.Draw(world, w, h);
         ui!.Draw(w, h);
-        Prof.Mark(6, "ui");
     }
 
     static void SaveScreenshot(string path)
@@ -326,4 +355,12 @@ public sealed class WindowHost : IHost
         Rl.GamepadButton.LeftThumb,
         Rl.GamepadButton.RightThumb,
     };
+}
+
+public enum WindowAntialiasing
+{
+    /// <summary>Multisampling where the GPU does the work; none on a CPU rasteriser.</summary>
+    Auto,
+    Multisample,
+    Off,
 }

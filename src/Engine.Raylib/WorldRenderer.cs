@@ -123,10 +123,16 @@ internal sealed unsafe class WorldRenderer
     static readonly Material FallbackMaterial = new("Fallback");
     int frame;
 
+    /// <summary>
+    /// Draw calls between flushes; 0 for none. A software rasteriser only starts filling pixels
+    /// once the commands are flushed and the thread issuing them does all the vertex work
+    /// alone, so handing work over in slices lets both run at once instead of one after the other.
+    /// </summary>
+    public int FlushEvery { get; set; }
+
     /// <summary>Draw calls and instances of the last frame, for the overlay and benchmarks.</summary>
     public int DrawCalls { get; private set; }
     public int DrawnObjects { get; private set; }
-    public static int Tris;
 
     public WorldRenderer(GpuCache gpu) { this.gpu = gpu; }
 
@@ -220,15 +226,12 @@ internal sealed unsafe class WorldRenderer
         var frustum = new Frustum(camPos, fwd, right, up, tanHalf * aspect, tanHalf, near, far);
         Collect(world.Rendering.renderers, frustum, camPos, fwd);
 
-        Prof.Mark(2, "collect");
         BeginMode3D(camera);
         // Mirroring Z leaves the picture as it was, so engine front faces (clockwise seen
         // from outside) stay clockwise on screen: cull GL's counter-clockwise "front" instead.
         Rl.Rlgl.SetCullFace(CullFront);
-        if (Prof.Has("tinyvp")) Rl.Rlgl.Viewport(0, 0, 64, 36);
         DrawOpaque();
-        Prof.Mark(3, "opaqueCpu", false);
-        Prof.Mark(8, "opaqueGpu");
+        if (FlushEvery > 0) Gl.Flush();
         if (drawSky)
         {
             // After the opaque world, at the far plane: only the pixels nothing covers are shaded.
@@ -239,11 +242,9 @@ internal sealed unsafe class WorldRenderer
             if (cullingOff) Rl.Rlgl.DisableBackfaceCulling();
             else Rl.Rlgl.EnableBackfaceCulling();
         }
-        Prof.Mark(1, "sky");
         DrawTransparent();
-        Prof.Mark(4, "transpCpu", false);
-        Prof.Mark(9, "transpGpu");
         EndMode3D();
+        if (FlushEvery > 0) Gl.Flush();
         Rl.Rlgl.SetCullFace(CullBack);
         Rl.Rlgl.EnableBackfaceCulling();
         cullingOff = false;
@@ -347,13 +348,11 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    public static double singleUs, instUs; public static int singleN, instN;
-    public static Dictionary<string, double> perBatch = new();
     void DrawOpaque()
     {
         // Near first: what they hide fails the depth test before it is shaded, which is most
         // of the cost when fragments are rasterised in software.
-        if (!Prof.Has("nosort")) activeBatches.Sort(NearFirst);
+        activeBatches.Sort(NearFirst);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
@@ -361,11 +360,8 @@ internal sealed unsafe class WorldRenderer
             var tex = gpu.GetTexture(b.material.mainTexture);
             int t = Textured(tex);
             SetCulling(b.material.doubleSided);
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (b.count == 1 || Prof.Has("noinst"))
+            if (b.count == 1)
             {
-                single[t].SetMaterial(b.material, tex);
-                for (int k = 1; k < b.count; k++) DrawMesh(rm, single[t].material, b.transforms[k]);
                 single[t].SetMaterial(b.material, tex);
                 DrawMesh(rm, single[t].material, b.transforms[0]);
             }
@@ -377,14 +373,7 @@ internal sealed unsafe class WorldRenderer
             }
             DrawCalls++;
             DrawnObjects += b.count;
-            Tris += b.count * b.mesh.triangles.Length / 3;
-            if (Prof.On)
-            {
-                double us = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-                if (b.count == 1) { singleUs += us; singleN++; } else { instUs += us; instN++; }
-                string key = $"{b.mesh.name} x{b.count} tris={b.mesh.triangles.Length / 3} v={b.mesh.vertexCount} tex={t}";
-                perBatch[key] = perBatch.GetValueOrDefault(key) + us;
-            }
+            if (FlushEvery > 0 && DrawCalls % FlushEvery == 0) Gl.Flush();
         }
     }
 
