@@ -320,7 +320,7 @@ internal sealed unsafe class WorldRenderer
             if (mesh is null || mesh.isDestroyed || mesh.vertexCount == 0) continue;
             var mat = r.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
             var world = r.transform.localToWorldMatrix;
-            if (!frustum.Visible(mesh.bounds, world)) continue;
+            if (!frustum.Visible(mesh.bounds, world, out float depth)) continue;
 
             if (mat.renderMode == RenderMode.Transparent)
             {
@@ -334,7 +334,6 @@ internal sealed unsafe class WorldRenderer
                 b = new Batch { mesh = mesh, material = mat };
                 batches[key] = b;
             }
-            float depth = frustum.NearDepth(mesh.bounds, world);
             if (b.frame != frame)
             {
                 b.frame = frame;
@@ -446,13 +445,6 @@ internal sealed unsafe class WorldRenderer
             this.tanX = tanX; this.tanY = tanY; this.near = near; this.far = far;
         }
 
-        /// <summary>How far ahead of the eye the mesh's bounding sphere begins (negative when the eye is inside it).</summary>
-        public float NearDepth(in Bounds local, in Matrix4x4 world)
-        {
-            var c = Vector3.Transform(local.center, world);
-            return Vector3.Dot(c - pos, fwd) - Radius(local, world);
-        }
-
         static float Radius(in Bounds local, in Matrix4x4 world)
         {
             float sx = new Vector3(world.M11, world.M12, world.M13).Length();
@@ -462,13 +454,17 @@ internal sealed unsafe class WorldRenderer
             return new Vector3(e.X * sx, e.Y * sy, e.Z * sz).Length();
         }
 
-        /// <summary>Conservative test of the mesh's bounding sphere.</summary>
-        public bool Visible(in Bounds local, in Matrix4x4 world)
+        /// <summary>
+        /// Conservative test of the mesh's bounding sphere; <paramref name="nearDepth"/> is how far
+        /// ahead of the eye the sphere begins (negative when the eye is inside it).
+        /// </summary>
+        public bool Visible(in Bounds local, in Matrix4x4 world, out float nearDepth)
         {
             var c = Vector3.Transform(local.center, world);
             float radius = Radius(local, world);
             var d = c - pos;
             float z = Vector3.Dot(d, fwd);
+            nearDepth = z - radius;
             if (z < near - radius || z > far + radius) return false;
             // Distance to a side plane through the eye: scale the sphere's margin by the plane's slant.
             float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
