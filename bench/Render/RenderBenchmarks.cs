@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Chasefield.Engine.Hosting;
 using Chasefield.Engine.Raylib;
 using Rl = Raylib_cs;
@@ -22,6 +23,9 @@ public static class RenderBenchmarks
             return Array.Empty<Figure>();
         }
         var dir = Path.Combine(Path.GetTempPath(), "chasefield-render-" + Guid.NewGuid().ToString("N"));
+        // An X server left with no clients resets and refuses the next window for a moment;
+        // stay connected between the game's window and the bare one.
+        IntPtr hold = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? XOpenDisplay(IntPtr.Zero) : IntPtr.Zero;
         try
         {
             var options = new LaunchOptions { DataDir = dir, Map = MapType.City, Seed = 5 };
@@ -58,6 +62,7 @@ public static class RenderBenchmarks
                 },
                 MaxFrames = 20000,
             });
+            Console.Error.WriteLine($"render.city100: {host.GlRenderer}, multisampling {(host.Multisampled ? "on" : "off")}");
             double bare = BareLoop(snapshot, camPos, camForward, fov);
             double oursMs = Median(ours);
             return new[]
@@ -71,10 +76,17 @@ public static class RenderBenchmarks
         }
         finally
         {
+            if (hold != IntPtr.Zero) XCloseDisplay(hold);
             DataFolder.Override(null);
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>The same meshes and transforms with raylib's default material, one draw call each.</summary>
     static double BareLoop(List<(Mesh mesh, Matrix4x4 world, Color color)> snapshot, Vector3 camPos, Vector3 camForward, float fov)

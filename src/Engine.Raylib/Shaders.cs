@@ -1,10 +1,20 @@
 namespace Chasefield.Engine.Raylib;
 
-/// <summary>GLSL 330 sources. Lighting happens in GL world space (the engine's world with Z mirrored).</summary>
+/// <summary>
+/// GLSL 330 sources. Lighting happens in GL world space (the engine's world with Z mirrored).
+/// Software rasterisers pay for every fragment instruction, so the sun and ambient are worked
+/// out per vertex (exact on the flat faces most of the world is made of) and a fragment only
+/// samples, multiplies and fogs.
+/// </summary>
 internal static class Shaders
 {
-    /// <summary>The instanced variant reads its model matrix from a per-instance attribute.</summary>
-    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
+    /// <summary>The instanced variant reads its model matrix from a per-instance attribute; the textured one samples texture0.</summary>
+    public static string LitVertex(bool instanced, bool textured) => Header(instanced, textured) + LitVertexBody;
+
+    public static string LitFragment(bool textured) => Header(false, textured) + LitFragmentBody;
+
+    static string Header(bool instanced, bool textured) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
 
     const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -19,81 +29,83 @@ internal static class Shaders
         #endif
         uniform mat4 mvp;
 
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-
-        void main()
-        {
-        #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            gl_Position = mvp * world;
-        #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
         uniform vec4 uColor;
-        uniform vec3 uEmission;
         uniform vec2 uTexScale;
         uniform float uUnlit;
         uniform vec3 uLightDir;      // the way the sunlight travels
         uniform vec3 uLightColor;    // colour * intensity, black without a sun
         uniform vec3 uAmbient;
         uniform vec3 uCameraPos;
-        uniform vec4 uFog;           // mode (0 off, 1 linear, 2 exponential), start, end, density
+
+        out vec3 fragView;           // from the camera, for the fog distance
+        out vec4 fragFront;          // what the texel is multiplied by on the front side, and alpha
+        out vec3 fragBack;           // the same on the back side (seen only on double-sided materials)
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+
+        vec3 Light(vec3 n)
+        {
+            // Half-Lambert: the side turned away from the sun still shows its shape.
+            float wrap = clamp(dot(n, -uLightDir) * 0.5 + 0.5, 0.0, 1.0);
+            // A little sky light from above and bounce from below.
+            vec3 ambient = uAmbient * mix(vec3(0.78, 0.76, 0.72), vec3(1.08, 1.1, 1.16), n.y * 0.5 + 0.5);
+            return ambient + uLightColor * (wrap * wrap);
+        }
+
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec4 tint = uColor * vertexColor;
+            fragFront = tint;
+            fragBack = tint.rgb;
+            if (uUnlit < 0.5)
+            {
+                n = normalize(n);
+                fragFront.rgb *= Light(n);
+                fragBack *= Light(-n);
+            }
+            fragView = world.xyz - uCameraPos;
+        #ifdef TEXTURED
+            // Mesh UVs have V up (0 = bottom of the picture); textures are stored top row first.
+            fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * uTexScale;
+        #endif
+        }
+        """;
+
+    const string LitFragmentBody = """
+        in vec3 fragView;
+        in vec4 fragFront;
+        in vec3 fragBack;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+
+        uniform vec3 uEmission;
+        uniform vec3 uFog;           // keep = clamp(x - y * distance) when z is 0, exp(-y * distance) when 1; (1, 0, 0) for none
         uniform vec3 uFogColor;
 
         out vec4 finalColor;
 
         void main()
         {
-            // Mesh UVs have V up (0 = bottom of the picture); textures are stored top row first.
-            vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) * uTexScale;
-            vec4 base = texture(texture0, uv) * uColor * fragColor;
-            vec3 rgb = base.rgb;
-            if (uUnlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                // Engine front faces wind clockwise on screen, which GL calls back faces.
-                if (gl_FrontFacing) n = -n;
-                // Half-Lambert: the side turned away from the sun still shows its shape.
-                float wrap = clamp(dot(n, -uLightDir) * 0.5 + 0.5, 0.0, 1.0);
-                float diffuse = wrap * wrap;
-                // A little sky light from above and bounce from below.
-                float up = n.y * 0.5 + 0.5;
-                vec3 ambient = uAmbient * mix(vec3(0.78, 0.76, 0.72), vec3(1.08, 1.1, 1.16), up);
-                rgb = rgb * (ambient + uLightColor * diffuse) + uEmission;
-                if (uFog.x > 0.5)
-                {
-                    float d = length(fragPosition - uCameraPos);
-                    float keep = uFog.x < 1.5
-                        ? clamp((uFog.z - d) / max(uFog.z - uFog.y, 0.001), 0.0, 1.0)
-                        : exp(-uFog.w * d);
-                    rgb = mix(uFogColor, rgb, keep);
-                }
-            }
-            else
-            {
-                rgb += uEmission;
-            }
-            finalColor = vec4(rgb, base.a);
+            // Engine front faces wind clockwise on screen, which GL calls back faces.
+            vec4 c = vec4(gl_FrontFacing ? fragBack : fragFront.rgb, fragFront.a);
+        #ifdef TEXTURED
+            c *= texture(texture0, fragTexCoord);
+        #endif
+            float d = length(fragView);
+            float keep = uFog.z > 0.5 ? exp(-uFog.y * d) : clamp(uFog.x - uFog.y * d, 0.0, 1.0);
+            finalColor = vec4(mix(uFogColor, c.rgb + uEmission, keep), c.a);
         }
         """;
 

@@ -26,6 +26,13 @@ public sealed class WindowHost : IHost
     /// <summary>Off for tools that must stay silent even with a sound device.</summary>
     public bool EnableAudio { get; set; } = true;
 
+    /// <summary>Edge smoothing; by default 4x multisampling except on a CPU rasteriser.</summary>
+    public WindowAntialiasing Antialiasing { get; set; } = WindowAntialiasing.Auto;
+
+    /// <summary>Whether the window got multisampling, and the GL renderer behind it (after <see cref="Run"/> opened it).</summary>
+    public bool Multisampled { get; private set; }
+    public string GlRenderer { get; private set; } = "";
+
     /// <summary>Draw calls and drawn objects of the last frame.</summary>
     public int LastDrawCalls => renderer?.DrawCalls ?? 0;
     public int LastDrawnObjects => renderer?.DrawnObjects ?? 0;
@@ -114,8 +121,16 @@ public sealed class WindowHost : IHost
         drawFrame = DrawFrame;
 
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
+        // A CPU rasteriser tests, blends and resolves every sample: 4x costs more than the rest
+        // of the frame together. It has to be chosen before the window, so ask a throwaway context.
+        bool multisample = Antialiasing switch
+        {
+            WindowAntialiasing.Off => false,
+            WindowAntialiasing.Multisample => true,
+            _ => !Gl.IsSoftware(Gl.ProbeRenderer(probe)),
+        };
+        bool software = OpenWindow(multisample);
+        if (software && !Multisampled) HostLog.Info($"{GlRenderer} renders on the CPU: multisampling off");
         if (probe != IntPtr.Zero) XCloseDisplay(probe);
         if (!IsWindowReady())
         {
@@ -129,7 +144,7 @@ public sealed class WindowHost : IHost
 
         gpu = new GpuCache();
         gpu.Init();
-        renderer = new WorldRenderer(gpu);
+        renderer = new WorldRenderer(gpu) { FlushEvery = software ? SoftwareFlushEvery : 0 };
         renderer.Init();
         ui = new UiRenderer(gpu);
         ui.Init(FontPath, BoldFontPath);
@@ -197,6 +212,23 @@ public sealed class WindowHost : IHost
             CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Draw calls per flush on a CPU rasteriser; around this many measured best on City.</summary>
+    const int SoftwareFlushEvery = 16;
+
+    /// <summary>Opens the window; true when its GL renders on the CPU.</summary>
+    bool OpenWindow(bool multisample)
+    {
+        var flags = Rl.ConfigFlags.ResizableWindow;
+        if (multisample) flags |= Rl.ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        bool ready = IsWindowReady();
+        GlRenderer = ready ? Gl.RendererName() : "";
+        int samples = ready ? Gl.FramebufferSamples() : -1;
+        Multisampled = samples < 0 ? multisample : samples > 1;
+        return Gl.IsSoftware(GlRenderer);
     }
 
     static int ApplyFrameRate(int applied)
@@ -323,4 +355,12 @@ public sealed class WindowHost : IHost
         Rl.GamepadButton.LeftThumb,
         Rl.GamepadButton.RightThumb,
     };
+}
+
+public enum WindowAntialiasing
+{
+    /// <summary>Multisampling where the GPU does the work; none on a CPU rasteriser.</summary>
+    Auto,
+    Multisample,
+    Off,
 }

@@ -17,11 +17,12 @@ internal sealed unsafe class WorldRenderer
         public Rl.Material material;
         public int color, emission, texScale, unlit, lightDir, lightColor, ambient, cameraPos, fog, fogColor;
         public int instanceAttrib = -1;
+        Vector3 frameFog;
 
-        public LitShader(bool instanced)
+        public LitShader(bool instanced, bool textured)
         {
-            shader = LoadShaderFromMemory(Shaders.LitVertex(instanced), Shaders.LitFragment);
-            WarnIfFallback(shader, instanced ? "instanced lit" : "lit");
+            shader = LoadShaderFromMemory(Shaders.LitVertex(instanced, textured), Shaders.LitFragment(textured));
+            WarnIfFallback(shader, (instanced ? "instanced " : "") + (textured ? "textured lit" : "lit"));
             if (instanced)
             {
                 instanceAttrib = GetShaderLocationAttrib(shader, "instanceTransform");
@@ -47,16 +48,18 @@ internal sealed unsafe class WorldRenderer
             SetShaderValue(shader, lightColor, f.lightColor, Rl.ShaderUniformDataType.Vec3);
             SetShaderValue(shader, ambient, f.ambient, Rl.ShaderUniformDataType.Vec3);
             SetShaderValue(shader, cameraPos, f.cameraPos, Rl.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, fog, f.fog, Rl.ShaderUniformDataType.Vec4);
             SetShaderValue(shader, fogColor, f.fogColor, Rl.ShaderUniformDataType.Vec3);
+            frameFog = f.fog;
         }
 
         public void SetMaterial(Material m, Rl.Texture2D texture)
         {
             SetShaderValue(shader, color, RlConvert.Rgba(m.color), Rl.ShaderUniformDataType.Vec4);
             SetShaderValue(shader, emission, RlConvert.Rgb(m.emission), Rl.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, texScale, m.textureScale, Rl.ShaderUniformDataType.Vec2);
+            if (texScale >= 0) SetShaderValue(shader, texScale, m.textureScale, Rl.ShaderUniformDataType.Vec2);
             SetShaderValue(shader, unlit, m.unlit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+            // Unlit surfaces (pictures, lamps) keep their colour at any distance.
+            SetShaderValue(shader, fog, m.unlit ? NoFog : frameFog, Rl.ShaderUniformDataType.Vec3);
             material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
         }
 
@@ -68,10 +71,13 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
+    static readonly Vector3 NoFog = new(1f, 0f, 0f);
+
     struct FrameUniforms
     {
         public Vector3 lightDir, lightColor, ambient, cameraPos, fogColor;
-        public Vector4 fog;
+        /// <summary>The fragment shader's fog line: keep = clamp(x - y·d) linear (z = 0), exp(-y·d) exponential (z = 1).</summary>
+        public Vector3 fog;
     }
 
     /// <summary>Renderers sharing a mesh and material, collected fresh each frame into reused storage.</summary>
@@ -82,6 +88,8 @@ internal sealed unsafe class WorldRenderer
         public Matrix4x4[] transforms = new Matrix4x4[8];
         public int count;
         public int frame = -1;
+        /// <summary>Depth of the nearest instance's bounds in front of the camera this frame.</summary>
+        public float nearest;
     }
 
     readonly struct BatchKey : IEquatable<BatchKey>
@@ -103,7 +111,8 @@ internal sealed unsafe class WorldRenderer
     }
 
     readonly GpuCache gpu;
-    LitShader single = null!, instanced = null!;
+    // [textured]: plain surfaces skip the texture fetch, the dearest part of a software-rasterised fragment.
+    readonly LitShader[] single = new LitShader[2], instanced = new LitShader[2];
     Rl.Shader sky;
     int skyResolution, skyRight, skyUp, skyForward, skyTan, skyHorizon, skyZenith;
 
@@ -114,6 +123,13 @@ internal sealed unsafe class WorldRenderer
     static readonly Material FallbackMaterial = new("Fallback");
     int frame;
 
+    /// <summary>
+    /// Draw calls between flushes; 0 for none. A software rasteriser only starts filling pixels
+    /// once the commands are flushed and the thread issuing them does all the vertex work
+    /// alone, so handing work over in slices lets both run at once instead of one after the other.
+    /// </summary>
+    public int FlushEvery { get; set; }
+
     /// <summary>Draw calls and instances of the last frame, for the overlay and benchmarks.</summary>
     public int DrawCalls { get; private set; }
     public int DrawnObjects { get; private set; }
@@ -122,8 +138,11 @@ internal sealed unsafe class WorldRenderer
 
     public void Init()
     {
-        single = new LitShader(false);
-        instanced = new LitShader(true);
+        for (int t = 0; t < 2; t++)
+        {
+            single[t] = new LitShader(false, t == 1);
+            instanced[t] = new LitShader(true, t == 1);
+        }
         sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
         WarnIfFallback(sky, "sky");
         skyResolution = GetShaderLocation(sky, "uResolution");
@@ -144,8 +163,11 @@ internal sealed unsafe class WorldRenderer
 
     public void Unload()
     {
-        single.Unload();
-        instanced.Unload();
+        for (int t = 0; t < 2; t++)
+        {
+            single[t].Unload();
+            instanced[t].Unload();
+        }
         UnloadShader(sky);
     }
 
@@ -177,15 +199,10 @@ internal sealed unsafe class WorldRenderer
         float tanHalf = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
 
         var skybox = RenderSettings.skybox;
-        if (cam.clearFlags == CameraClearFlags.Skybox && Object.IsAlive(skybox))
-        {
-            ClearBackground(RlConvert.ToRaylib(skybox!.GetColor("_Horizon")));
-            DrawSky(skybox, width, height, right, up, fwd, tanHalf * aspect, tanHalf);
-        }
-        else
-        {
-            ClearBackground(RlConvert.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
-        }
+        bool drawSky = cam.clearFlags == CameraClearFlags.Skybox && Object.IsAlive(skybox);
+        ClearBackground(drawSky
+            ? RlConvert.ToRaylib(skybox!.GetColor("_Horizon"))
+            : RlConvert.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
 
         var camera = new Rl.Camera3D
         {
@@ -200,8 +217,11 @@ internal sealed unsafe class WorldRenderer
         Rl.Rlgl.SetClipPlanes(near, far);
 
         var frameUniforms = BuildFrameUniforms(world, camPos);
-        single.SetFrame(frameUniforms);
-        instanced.SetFrame(frameUniforms);
+        for (int t = 0; t < 2; t++)
+        {
+            single[t].SetFrame(frameUniforms);
+            instanced[t].SetFrame(frameUniforms);
+        }
 
         var frustum = new Frustum(camPos, fwd, right, up, tanHalf * aspect, tanHalf, near, far);
         Collect(world.Rendering.renderers, frustum, camPos, fwd);
@@ -211,8 +231,20 @@ internal sealed unsafe class WorldRenderer
         // from outside) stay clockwise on screen: cull GL's counter-clockwise "front" instead.
         Rl.Rlgl.SetCullFace(CullFront);
         DrawOpaque();
+        if (FlushEvery > 0) Gl.Flush();
+        if (drawSky)
+        {
+            // After the opaque world, at the far plane: only the pixels nothing covers are shaded.
+            EndMode3D();
+            DrawSky(skybox!, width, height, right, up, fwd, tanHalf * aspect, tanHalf);
+            BeginMode3D(camera);
+            Rl.Rlgl.SetCullFace(CullFront);
+            if (cullingOff) Rl.Rlgl.DisableBackfaceCulling();
+            else Rl.Rlgl.EnableBackfaceCulling();
+        }
         DrawTransparent();
         EndMode3D();
+        if (FlushEvery > 0) Gl.Flush();
         Rl.Rlgl.SetCullFace(CullBack);
         Rl.Rlgl.EnableBackfaceCulling();
         cullingOff = false;
@@ -236,9 +268,17 @@ internal sealed unsafe class WorldRenderer
         f.ambient = RlConvert.Rgb(RenderSettings.ambientLight);
         f.cameraPos = RlConvert.Mirror(camPos);
         f.fogColor = RlConvert.Rgb(RenderSettings.fogColor);
-        float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode == FogMode.Linear ? 1f : 2f;
-        f.fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+        f.fog = FogLine();
         return f;
+    }
+
+    static Vector3 FogLine()
+    {
+        if (!RenderSettings.fog) return NoFog;
+        if (RenderSettings.fogMode != FogMode.Linear) return new Vector3(0f, RenderSettings.fogDensity, 1f);
+        float start = RenderSettings.fogStartDistance, end = RenderSettings.fogEndDistance;
+        float range = MathF.Max(end - start, 0.001f);
+        return new Vector3(end / range, 1f / range, 0f);
     }
 
     void DrawSky(Material skybox, int width, int height, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY)
@@ -252,8 +292,21 @@ internal sealed unsafe class WorldRenderer
         SetShaderValue(sky, skyHorizon, RlConvert.Rgb(skybox.GetColor("_Horizon")), Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(sky, skyZenith, RlConvert.Rgb(skybox.color), Rl.ShaderUniformDataType.Vec3);
         BeginShaderMode(sky);
-        DrawRectangle(0, 0, width, height, new Rl.Color(255, 255, 255, 255));
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        // The screen projection maps z = -1 to depth 1, which passes (less or equal) only
+        // where the clear value is still in the depth buffer.
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(255, 255, 255, 255);
+        Rl.Rlgl.Vertex3f(0, 0, -1);
+        Rl.Rlgl.Vertex3f(0, height, -1);
+        Rl.Rlgl.Vertex3f(width, height, -1);
+        Rl.Rlgl.Vertex3f(width, 0, -1);
+        Rl.Rlgl.End();
         EndShaderMode();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.DisableDepthTest();
     }
 
     void Collect(List<MeshRenderer> renderers, in Frustum frustum, Vector3 camPos, Vector3 fwd)
@@ -267,7 +320,7 @@ internal sealed unsafe class WorldRenderer
             if (mesh is null || mesh.isDestroyed || mesh.vertexCount == 0) continue;
             var mat = r.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
             var world = r.transform.localToWorldMatrix;
-            if (!frustum.Visible(mesh.bounds, world)) continue;
+            if (!frustum.Visible(mesh.bounds, world, out float depth)) continue;
 
             if (mat.renderMode == RenderMode.Transparent)
             {
@@ -285,8 +338,10 @@ internal sealed unsafe class WorldRenderer
             {
                 b.frame = frame;
                 b.count = 0;
+                b.nearest = depth;
                 activeBatches.Add(b);
             }
+            else if (depth < b.nearest) b.nearest = depth;
             if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
             b.transforms[b.count++] = RlConvert.ModelMatrix(world);
         }
@@ -294,25 +349,30 @@ internal sealed unsafe class WorldRenderer
 
     void DrawOpaque()
     {
+        // Near first: what they hide fails the depth test before it is shaded, which is most
+        // of the cost when fragments are rasterised in software.
+        activeBatches.Sort(NearFirst);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
             if (!gpu.TryGetMesh(b.mesh, out var rm)) continue;
             var tex = gpu.GetTexture(b.material.mainTexture);
+            int t = Textured(tex);
             SetCulling(b.material.doubleSided);
             if (b.count == 1)
             {
-                single.SetMaterial(b.material, tex);
-                DrawMesh(rm, single.material, b.transforms[0]);
+                single[t].SetMaterial(b.material, tex);
+                DrawMesh(rm, single[t].material, b.transforms[0]);
             }
             else
             {
-                instanced.SetMaterial(b.material, tex);
-                DrawMeshInstanced(rm, instanced.material, b.transforms, b.count);
-                ReleaseInstanceAttributes(rm);
+                instanced[t].SetMaterial(b.material, tex);
+                DrawMeshInstanced(rm, instanced[t].material, b.transforms, b.count);
+                ReleaseInstanceAttributes(rm, instanced[t].instanceAttrib);
             }
             DrawCalls++;
             DrawnObjects += b.count;
+            if (FlushEvery > 0 && DrawCalls % FlushEvery == 0) Gl.Flush();
         }
     }
 
@@ -321,11 +381,11 @@ internal sealed unsafe class WorldRenderer
     /// array, pointing at a buffer it has already deleted; switch them off so a later
     /// single draw of the same mesh does not read from it.
     /// </summary>
-    void ReleaseInstanceAttributes(in Rl.Mesh rm)
+    static void ReleaseInstanceAttributes(in Rl.Mesh rm, int instanceAttrib)
     {
-        if (instanced.instanceAttrib < 0 || rm.VaoId == 0) return;
+        if (instanceAttrib < 0 || rm.VaoId == 0) return;
         Rl.Rlgl.EnableVertexArray(rm.VaoId);
-        for (uint k = 0; k < 4; k++) Rl.Rlgl.DisableVertexAttribute((uint)instanced.instanceAttrib + k);
+        for (uint k = 0; k < 4; k++) Rl.Rlgl.DisableVertexAttribute((uint)instanceAttrib + k);
         Rl.Rlgl.DisableVertexArray();
     }
 
@@ -340,13 +400,19 @@ internal sealed unsafe class WorldRenderer
             var mat = t.renderer.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
             if (!gpu.TryGetMesh(t.renderer.mesh!, out var rm)) continue;
             SetCulling(mat.doubleSided);
-            single.SetMaterial(mat, gpu.GetTexture(mat.mainTexture));
-            DrawMesh(rm, single.material, RlConvert.ModelMatrix(t.world));
+            var tex = gpu.GetTexture(mat.mainTexture);
+            var shader = single[Textured(tex)];
+            shader.SetMaterial(mat, tex);
+            DrawMesh(rm, shader.material, RlConvert.ModelMatrix(t.world));
             DrawCalls++;
             DrawnObjects++;
         }
         Rl.Rlgl.EnableDepthMask();
     }
+
+    static readonly Comparison<Batch> NearFirst = static (a, b) => a.nearest.CompareTo(b.nearest);
+
+    int Textured(in Rl.Texture2D tex) => tex.Id != gpu.White.Id ? 1 : 0;
 
     bool cullingOff;
     const int CullFront = 0, CullBack = 1; // rlgl's cull face modes
@@ -379,17 +445,26 @@ internal sealed unsafe class WorldRenderer
             this.tanX = tanX; this.tanY = tanY; this.near = near; this.far = far;
         }
 
-        /// <summary>Conservative test of the mesh's bounding sphere.</summary>
-        public bool Visible(in Bounds local, in Matrix4x4 world)
+        static float Radius(in Bounds local, in Matrix4x4 world)
         {
-            var c = Vector3.Transform(local.center, world);
             float sx = new Vector3(world.M11, world.M12, world.M13).Length();
             float sy = new Vector3(world.M21, world.M22, world.M23).Length();
             float sz = new Vector3(world.M31, world.M32, world.M33).Length();
             var e = local.extents;
-            float radius = new Vector3(e.X * sx, e.Y * sy, e.Z * sz).Length();
+            return new Vector3(e.X * sx, e.Y * sy, e.Z * sz).Length();
+        }
+
+        /// <summary>
+        /// Conservative test of the mesh's bounding sphere; <paramref name="nearDepth"/> is how far
+        /// ahead of the eye the sphere begins (negative when the eye is inside it).
+        /// </summary>
+        public bool Visible(in Bounds local, in Matrix4x4 world, out float nearDepth)
+        {
+            var c = Vector3.Transform(local.center, world);
+            float radius = Radius(local, world);
             var d = c - pos;
             float z = Vector3.Dot(d, fwd);
+            nearDepth = z - radius;
             if (z < near - radius || z > far + radius) return false;
             // Distance to a side plane through the eye: scale the sphere's margin by the plane's slant.
             float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
