@@ -290,9 +290,10 @@ internal sealed class UiRenderer
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
             if (o > 0)
             {
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dx = -1; dx <= 1; dx++)
-                        if (dx != 0 || dy != 0) font.DrawLine(s, start, stop, pos + new Vector2(dx * o, dy * o), size, outline);
+                // Four diagonal copies close the rim as well as eight would, at half the fill cost.
+                for (int dy = -1; dy <= 1; dy += 2)
+                    for (int dx = -1; dx <= 1; dx += 2)
+                        font.DrawLine(s, start, stop, pos + new Vector2(dx * o, dy * o), size, outline);
             }
             font.DrawLine(s, start, stop, pos, size, tint);
             start = end + 1;
