@@ -37,13 +37,18 @@ public sealed class GameObject : Object
         set => tagValue = string.IsNullOrEmpty(value) ? "Untagged" : value;
     }
 
+    internal static int LayerVersion;
+
     public int layer
     {
         get => layerValue;
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+            if (layerValue == value) return;
             layerValue = value;
+            // Physics keeps colliders by layer for its searches and rebuilds that after a change.
+            LayerVersion++;
         }
     }
 

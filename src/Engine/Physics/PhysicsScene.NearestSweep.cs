@@ -30,57 +30,54 @@ internal sealed partial class PhysicsScene
         int st = ++stamp;
         int inside = 0;
 
-        var tree = world.DynamicTree;
-        int root = tree.Root;
-        if (root != DynamicTree.NullNode)
+        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        float tmax = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        int few = GatherFew(mask, origin);
+        if (few >= 0)
         {
-            // The same walk, in the same order, as GatherSwept.
-            var nodes = tree.Nodes;
-            var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-            float tmax = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-            int top = 0;
-            stack[top++] = root;
-            while (top > 0 && inside < want)
+            // Few colliders carry the asked layers (the last bots of a fight): test those, nearest
+            // first, rather than walk a tree full of bodies on other layers.
+            for (int i = 0; i < few && inside < want; i++)
             {
-                ref readonly var node = ref nodes[stack[--top]];
-                var box = node.ExpandedBox;
-                var min = J.V(box.Min) - new Vector3(radius);
-                var max = J.V(box.Max) + new Vector3(radius);
-                if (!SegmentHitsBox(origin, inv, tmax, min, max)) continue;
-                if (!node.IsLeaf)
-                {
-                    PushChildren(nodes, in node, origin, ref top);
-                    continue;
-                }
-                if (node.Proxy is not IColliderShape cs || node.Proxy is not Shape shape) continue;
-                var c = cs.Owner;
+                var c = fewColliders[i];
                 if (!Accepts(c)) continue;
-                if (c.queryStamp == st && hits[c.queryIndex].distance <= 0f) continue;
-                var wb = shape.WorldBoundingBox;
-                var bmin = J.V(wb.Min); var bmax = J.V(wb.Max);
-                bool starts;
-                if (FarthestSq(origin, bmin, bmax) <= r2) starts = true;
-                else if (NearestSq(origin, bmin, bmax) > r2)
+                var shapes = c.shapes;
+                for (int k = 0; k < shapes.Count && inside < want; k++)
                 {
-                    // Cannot start inside; only matters if too few bodies do.
-                    deferredSweeps.Add(shape);
-                    continue;
+                    var shape = shapes[k];
+                    var wb = shape.WorldBoundingBox;
+                    if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - new Vector3(radius), J.V(wb.Max) + new Vector3(radius))) continue;
+                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
                 }
-                else
+            }
+        }
+        else
+        {
+            var tree = world.DynamicTree;
+            int root = tree.Root;
+            if (root != DynamicTree.NullNode)
+            {
+                // The same walk, in the same order, as GatherSwept.
+                var nodes = tree.Nodes;
+                int top = 0;
+                stack[top++] = root;
+                while (top > 0 && inside < want)
                 {
-                    if (!shape.Sweep(in sphere, in identity, in o, in d, out _, out var pb, out var n, out var lambda)) continue;
-                    if (lambda > maxDistance) continue;
-                    starts = lambda <= 0f;
-                    if (!starts)
+                    ref readonly var node = ref nodes[stack[--top]];
+                    var box = node.ExpandedBox;
+                    var min = J.V(box.Min) - new Vector3(radius);
+                    var max = J.V(box.Max) + new Vector3(radius);
+                    if (!SegmentHitsBox(origin, inv, tmax, min, max)) continue;
+                    if (!node.IsLeaf)
                     {
-                        Record(c, st, new RaycastHit { point = J.V(pb), normal = -J.V(n), distance = lambda, collider = c });
+                        PushChildren(nodes, in node, origin, ref top);
                         continue;
                     }
+                    if (node.Proxy is not IColliderShape cs || node.Proxy is not Shape shape) continue;
+                    var c = cs.Owner;
+                    if (!Accepts(c)) continue;
+                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
                 }
-                var at = shape.Distance(in point, in identity, in o, out _, out var near, out _, out _) ? J.V(near) : origin;
-                var away = origin - at;
-                Record(c, st, new RaycastHit { point = at, normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -direction, distance = 0f, collider = c });
-                inside++;
             }
         }
         if (inside < want)
@@ -99,6 +96,95 @@ internal sealed partial class PhysicsScene
         int count = Math.Min(hits.Count, want);
         for (int i = 0; i < count; i++) results[i] = hits[i];
         return count;
+    }
+
+    /// <summary>One candidate shape: recorded at once if the sphere starts in it or is swept into it, put off if it cannot start in it.</summary>
+    void Consider(Shape shape, Collider c, int st, Vector3 origin, Vector3 direction, float maxDistance, float r2,
+        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d, ref int inside)
+    {
+        if (c.queryStamp == st && hits[c.queryIndex].distance <= 0f) return;
+        var identity = JQuaternion.Identity;
+        var wb = shape.WorldBoundingBox;
+        var bmin = J.V(wb.Min); var bmax = J.V(wb.Max);
+        bool starts;
+        if (FarthestSq(origin, bmin, bmax) <= r2) starts = true;
+        else if (NearestSq(origin, bmin, bmax) > r2)
+        {
+            // Cannot start inside; only matters if too few bodies do.
+            deferredSweeps.Add(shape);
+            return;
+        }
+        else
+        {
+            if (!shape.Sweep(in sphere, in identity, in o, in d, out _, out var pb, out var n, out var lambda)) return;
+            if (lambda > maxDistance) return;
+            starts = lambda <= 0f;
+            if (!starts)
+            {
+                Record(c, st, new RaycastHit { point = J.V(pb), normal = -J.V(n), distance = lambda, collider = c });
+                return;
+            }
+        }
+        var at = shape.Distance(in point, in identity, in o, out _, out var near, out _, out _) ? J.V(near) : origin;
+        var away = origin - at;
+        Record(c, st, new RaycastHit { point = at, normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -direction, distance = 0f, collider = c });
+        inside++;
+    }
+
+    const int FewLimit = 64;
+    readonly Collider[] fewColliders = new Collider[FewLimit];
+    readonly float[] fewKeys = new float[FewLimit];
+    readonly List<Collider>[] byLayer = CreateLayerLists();
+    int bucketsLayerVersion = -1, bucketsColliderVersion = -1, colliderVersion;
+
+    static List<Collider>[] CreateLayerLists()
+    {
+        var lists = new List<Collider>[32];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>(16);
+        return lists;
+    }
+
+    /// <summary>
+    /// The colliders on the mask's layers, nearest first, when there are at most <see cref="FewLimit"/>
+    /// of them; otherwise −1. The per-layer lists are rebuilt only after a layer or collider change.
+    /// </summary>
+    int GatherFew(int mask, Vector3 origin)
+    {
+        if (bucketsLayerVersion != GameObject.LayerVersion || bucketsColliderVersion != colliderVersion)
+        {
+            for (int l = 0; l < byLayer.Length; l++) byLayer[l].Clear();
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.gameObject is { } go) byLayer[go.layer].Add(c);
+            }
+            bucketsLayerVersion = GameObject.LayerVersion;
+            bucketsColliderVersion = colliderVersion;
+        }
+        int total = 0;
+        for (int l = 0; l < byLayer.Length; l++)
+        {
+            if ((mask & (1 << l)) == 0) continue;
+            total += byLayer[l].Count;
+            if (total > FewLimit) return -1;
+        }
+        int n = 0;
+        for (int l = 0; l < byLayer.Length; l++)
+        {
+            if ((mask & (1 << l)) == 0) continue;
+            var list = byLayer[l];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                float key = Vector3.DistanceSquared(origin, c.transform.position);
+                int j = n - 1;
+                while (j >= 0 && fewKeys[j] > key) { fewKeys[j + 1] = fewKeys[j]; fewColliders[j + 1] = fewColliders[j]; j--; }
+                fewKeys[j + 1] = key;
+                fewColliders[j + 1] = c;
+                n++;
+            }
+        }
+        return n;
     }
 
     static float FarthestSq(Vector3 p, Vector3 min, Vector3 max)

@@ -166,6 +166,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         c.scene = this;
         c.sceneIndex = colliders.Count;
         colliders.Add(c);
+        colliderVersion++;
         Place(c);
     }
 
@@ -174,6 +175,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         if (c.scene != this) return;
         Unplace(c);
         SwapRemove(colliders, c.sceneIndex, static (x, i) => x.sceneIndex = i);
+        colliderVersion++;
         c.sceneIndex = -1;
         c.scene = null;
     }
