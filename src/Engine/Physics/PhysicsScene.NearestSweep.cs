@@ -80,15 +80,33 @@ internal sealed partial class PhysicsScene
                 }
             }
         }
-        if (inside < want)
+        if (inside < want && deferredSweeps.Count > 0)
         {
-            for (int i = 0; i < deferredSweeps.Count; i++)
+            // Sweep the put-off shapes in order of where the sphere could first touch their boxes,
+            // and stop once the buffer's worth of hits all lie before the next box: a crowd ahead
+            // costs a few sweeps instead of one per body.
+            int n = deferredSweeps.Count;
+            if (deferredKeys.Length < n) deferredKeys = new float[Math.Max(n, deferredKeys.Length * 2)];
+            var grow = new Vector3(radius);
+            for (int i = 0; i < n; i++)
             {
-                var shape = deferredSweeps[i];
+                var wb = deferredSweeps[i].WorldBoundingBox;
+                deferredKeys[i] = EntryDistance(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow);
+            }
+            while (true)
+            {
+                int next = -1;
+                float key = float.PositiveInfinity;
+                for (int i = 0; i < n; i++)
+                    if (deferredKeys[i] < key) { key = deferredKeys[i]; next = i; }
+                if (next < 0) break;
+                if (hits.Count >= want && KthDistance(want) <= key) break;
+                deferredKeys[next] = float.PositiveInfinity;
+                var shape = deferredSweeps[next];
                 var c = ((IColliderShape)shape).Owner;
-                if (!shape.Sweep(in sphere, in identity, in o, in d, out _, out var pb, out var n, out var lambda)) continue;
+                if (!shape.Sweep(in sphere, in identity, in o, in d, out _, out var pb, out var nn, out var lambda)) continue;
                 if (lambda > maxDistance) continue;
-                Record(c, st, new RaycastHit { point = J.V(pb), normal = -J.V(n), distance = lambda, collider = c });
+                Record(c, st, new RaycastHit { point = J.V(pb), normal = -J.V(nn), distance = lambda, collider = c });
             }
         }
         deferredSweeps.Clear();
@@ -185,6 +203,35 @@ internal sealed partial class PhysicsScene
             }
         }
         return n;
+    }
+
+    float[] deferredKeys = new float[64];
+    float[] kthScratch = new float[4];
+
+    /// <summary>The <paramref name="k"/>-th smallest distance among the hits so far (there are at least k).</summary>
+    float KthDistance(int k)
+    {
+        if (kthScratch.Length < k) kthScratch = new float[k];
+        int filled = 0;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            float v = hits[i].distance;
+            if (filled == k && v >= kthScratch[k - 1]) continue;
+            int j = filled < k ? filled++ : k - 1;
+            while (j > 0 && kthScratch[j - 1] > v) { kthScratch[j] = kthScratch[j - 1]; j--; }
+            kthScratch[j] = v;
+        }
+        return kthScratch[k - 1];
+    }
+
+    /// <summary>Where along the segment it enters the box (0 if it starts inside); +∞ if it misses.</summary>
+    static float EntryDistance(Vector3 o, Vector3 inv, float tmax, Vector3 min, Vector3 max)
+    {
+        float enter = 0f, exit = tmax;
+        return Slab(o.X, inv.X, min.X, max.X, ref enter, ref exit)
+            && Slab(o.Y, inv.Y, min.Y, max.Y, ref enter, ref exit)
+            && Slab(o.Z, inv.Z, min.Z, max.Z, ref enter, ref exit)
+            ? enter : float.PositiveInfinity;
     }
 
     static float FarthestSq(Vector3 p, Vector3 min, Vector3 max)

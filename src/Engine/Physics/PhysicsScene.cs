@@ -412,6 +412,9 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         UpdateTriggers();
     }
 
+    /// <summary>Squared distance below which a kinematic body moved by its transform travels rather than jumps.</summary>
+    const float WalkStepSq = 1.5f * 1.5f;
+
     int substepsLeft;
     bool contactsCollected;
 
@@ -438,9 +441,37 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
             var t = rb.transform;
             if (t.version != rb.syncedVersion)
             {
-                // Moved by game code: teleport, keeping velocities.
-                body.Position = J.V(t.position);
-                body.Orientation = J.Q(t.rotation);
+                var to = t.position;
+                if (rb.isKinematic && !rb.hasMovePosition && !rb.hasMoveRotation
+                    && Vector3.DistanceSquared(to, J.V(body.Position)) < WalkStepSq)
+                {
+                    // Walked a short way by game code (a navigation agent, say): travel there during
+                    // the step, as a moved kinematic body does, instead of a teleport that refits
+                    // its shapes in the broadphase on top of the step's own refit.
+                    rb.movePosition = to;
+                    rb.hasMovePosition = true;
+                    var rot = t.rotation;
+                    if (!J.Q(rot).Equals(body.Orientation))
+                    {
+                        rb.moveRotation = rot;
+                        rb.hasMoveRotation = true;
+                    }
+                }
+                else
+                {
+                    // Moved by game code: teleport, keeping velocities. Each pose setter refits the
+                    // body's shapes, so one that only moved pays for one refit.
+                    var q = J.Q(t.rotation);
+                    if (q.Equals(body.Orientation))
+                    {
+                        body.Position = J.V(to);
+                    }
+                    else
+                    {
+                        body.Data.Position = J.V(to);
+                        body.Orientation = q;
+                    }
+                }
                 rb.syncedVersion = t.version;
             }
             if (rb.isKinematic)

@@ -55,4 +55,29 @@ public class CrowdTests
         }
         Assert.Equal(0, quietest);
     }
+
+    [Theory]
+    [InlineData(20, 300)]  // few on the asked layer among many others
+    [InlineData(200, 200)] // a crowd on the asked layer
+    public void Nearest_sweep_hits_match_the_front_of_the_full_sweep(int wanted, int others)
+    {
+        var rng = new System.Random(7);
+        Vector3 Spot() => new((float)rng.NextDouble() * 120f - 60f, 0.5f, (float)rng.NextDouble() * 120f - 20f);
+        for (int i = 0; i < wanted; i++) Scene.Box(Spot(), new Vector3(0.8f, 1.8f, 0.8f), layer: 8);
+        for (int i = 0; i < others; i++) Scene.Box(Spot(), new Vector3(0.8f, 1.8f, 0.8f), layer: 9);
+        Physics.SyncTransforms();
+        var hits = new RaycastHit[3];
+        // From spots outside the crowd and inside it, with the search sphere reaching only some.
+        foreach (var (from, radius) in new[] { (new Vector3(0, 0.5f, -60f), 4f), (new Vector3(0, 0.5f, 30f), 5f), (new Vector3(-30, 0.5f, 0f), 50f) })
+        {
+            var all = Physics.SphereCastAll(from, radius, Vector3.UnitZ, 50f, 1 << 8);
+            int n = Physics.SphereCastNonAlloc(from, radius, Vector3.UnitZ, hits, 50f, 1 << 8);
+            Assert.Equal(Math.Min(3, all.Length), n);
+            for (int i = 0; i < n; i++)
+            {
+                if (all[i].distance <= 0f) Assert.Equal(0f, hits[i].distance); // starting overlaps: any of them may come first
+                else Assert.Equal(all[i].distance, hits[i].distance, 3);
+            }
+        }
+    }
 }

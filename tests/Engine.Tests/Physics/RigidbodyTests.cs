@@ -55,6 +55,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Kinematic_body_walked_by_its_transform_keeps_up_even_after_resting()
+    {
+        var go = new GameObject("walker");
+        go.AddComponent<CapsuleCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        Scene.Seconds(3f); // long enough to fall asleep
+
+        // Short steps, as a navigation agent makes them, turning as it goes.
+        for (int i = 1; i <= 30; i++)
+        {
+            go.transform.position = new Vector3(0.1f * i, 0, 0);
+            go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f * i);
+            World.Current.RunFrame(0.02f);
+        }
+        Scene.AssertNear(new Vector3(3f, 0, 0), go.transform.position, 1e-3f);
+        Scene.AssertNear(new Vector3(3f, 0, 0), rb.position, 1e-3f);
+        Assert.True(Physics.Raycast(new Vector3(3f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(rb, hit.rigidbody);
+    }
+
+    [Fact]
     public void Kinematic_MovePosition_travels_and_pushes_a_dynamic_body()
     {
         Scene.Ground();
