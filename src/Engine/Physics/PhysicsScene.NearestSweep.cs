@@ -10,10 +10,11 @@ internal sealed partial class PhysicsScene
 
     /// <summary>
     /// The first <c>results.Length</c> entries of <see cref="SphereCastAll"/>, found without testing
-    /// every candidate. Colliders the sphere starts in come first, in the order the tree walk meets
-    /// them (nearer subtrees first); so once the buffer holds that many of them, nothing further can change the answer and
-    /// the walk stops. A big sphere in a crowd (a bot's target search) then tests a handful of
-    /// bodies instead of all of them.
+    /// every candidate. Colliders the sphere starts in come first, in the order the search meets
+    /// them (nearer subtrees, or nearer colliders when few carry the layers, first); so once the
+    /// buffer holds that many of them, nothing further can change the answer and the search stops.
+    /// A big sphere in a crowd (a bot's target search) then tests a handful of bodies instead of
+    /// all of them.
     /// </summary>
     public int SphereCastNearest(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q, RaycastHit[] results)
     {
@@ -32,6 +33,7 @@ internal sealed partial class PhysicsScene
 
         var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         float tmax = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        var grow = new Vector3(radius);
         int few = GatherFew(mask, origin);
         if (few >= 0)
         {
@@ -46,7 +48,7 @@ internal sealed partial class PhysicsScene
                 {
                     var shape = shapes[k];
                     var wb = shape.WorldBoundingBox;
-                    if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - new Vector3(radius), J.V(wb.Max) + new Vector3(radius))) continue;
+                    if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
                     Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
                 }
             }
@@ -65,9 +67,7 @@ internal sealed partial class PhysicsScene
                 {
                     ref readonly var node = ref nodes[stack[--top]];
                     var box = node.ExpandedBox;
-                    var min = J.V(box.Min) - new Vector3(radius);
-                    var max = J.V(box.Max) + new Vector3(radius);
-                    if (!SegmentHitsBox(origin, inv, tmax, min, max)) continue;
+                    if (!SegmentHitsBox(origin, inv, tmax, J.V(box.Min) - grow, J.V(box.Max) + grow)) continue;
                     if (!node.IsLeaf)
                     {
                         PushChildren(nodes, in node, origin, ref top);
@@ -87,7 +87,6 @@ internal sealed partial class PhysicsScene
             // costs a few sweeps instead of one per body.
             int n = deferredSweeps.Count;
             if (deferredKeys.Length < n) deferredKeys = new float[Math.Max(n, deferredKeys.Length * 2)];
-            var grow = new Vector3(radius);
             for (int i = 0; i < n; i++)
             {
                 var wb = deferredSweeps[i].WorldBoundingBox;

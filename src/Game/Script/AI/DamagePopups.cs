@@ -27,14 +27,15 @@ public sealed class DamagePopups : MonoBehaviour
         if (!gm) return;
         var pool = gm!.Pool;
         var pos = at + Vector3.UnitY * Lift;
-        Get().MakeRoom(ally, pool);
+        var popups = Get();
+        popups.MakeRoom(ally, pool);
         var popup = ally ? pool.InstantiateDamageAlly(pos) : pool.InstantiateDamage(pos);
         if (!popup) return;
         // Activation sent it to the origin; put it back over the one hit.
         popup!.transform.position = pos;
         if (popup.damageNumber) popup.damageNumber.Number = damage;
         float life = popup.damageNumber ? popup.damageNumber.lifetime : 1f;
-        Get().live.Add(new Live { popup = popup, due = Time.realtimeSinceStartup + life + 0.05f, ally = ally, order = Get().shown++ });
+        popups.live.Add(new Live { popup = popup, due = Time.realtimeSinceStartup + life + 0.05f, ally = ally, order = popups.shown++ });
     }
 
     void MakeRoom(bool ally, ObjectPool pool)
