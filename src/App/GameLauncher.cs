@@ -10,7 +10,9 @@ namespace Chasefield;
 /// <summary>Starts the game on the chosen host and reports on it afterwards.</summary>
 public static class GameLauncher
 {
-    public const string LogFileName = "chasefield.log";
+    /// <summary>Log, lock and their numbered siblings share this name: chasefield.log, chasefield.2.log, …</summary>
+    public const string LogBaseName = "chasefield";
+    public const string LogFileName = LogBaseName + ".log";
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -51,22 +53,30 @@ public static class GameLauncher
         }
 
         DataFolder.Override(options.DataDir);
+        if (!DataFolder.TryPrepare(out var why)) return UnusableDataFolder(why, stderr);
+        using var instance = InstanceLock.TryAcquire(DataFolder.Path, LogBaseName, out var lockFailure);
+        if (instance is null) return UnusableDataFolder(lockFailure, stderr);
+
         FileLogSink? fileLog = null;
         var console = new ConsoleLogSink();
+        var logName = instance.FileName(LogBaseName, "log");
         try
         {
-            fileLog = new FileLogSink(Path.Combine(DataFolder.Path, LogFileName));
+            fileLog = new FileLogSink(Path.Combine(DataFolder.Path, logName), stderr);
             Debug.AddSink(fileLog);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"chasefield: no log file ({e.Message})");
         }
         Debug.AddSink(console);
         IDisposable? outside = null;
+        using var signals = new QuitSignals();
 
         try
         {
+            if (instance.Slot > 1)
+                HostLog.Warn($"another run holds {InstanceLock.NameFor(LogBaseName, 1, "lock")} in {DataFolder.Path}; this run logs to {logName} and leaves that run's {LogFileName} alone");
             HostLog.Info($"Chasefield {Application.version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
             // The real run reports to files in the data folder; tests that boot through Boot keep their fakes.
             // Headless frames take microseconds, so a real-time readiness delay would land at a
@@ -79,10 +89,21 @@ public static class GameLauncher
             var (world, director) = Boot(options);
 
             IHost host = options.Headless ? new HeadlessHost() : new WindowHost();
+            bool signalHonoured = false;
             var run = new HostRunOptions
             {
                 MaxFrames = options.Frames,
-                BeforeFrame = director.BeforeFrame,
+                BeforeFrame = w =>
+                {
+                    // The signal arrived on another thread; the quit happens here, between frames.
+                    if (!signalHonoured && signals.Requested)
+                    {
+                        signalHonoured = true;
+                        HostLog.Info($"{signals.Signal} received; quitting");
+                        Application.Quit();
+                    }
+                    director.BeforeFrame(w);
+                },
                 ScreenshotPath = options.Headless ? null : options.ScreenshotFile,
                 ScreenshotFolder = DataFolder.Path,
             };
@@ -101,6 +122,22 @@ public static class GameLauncher
                 fileLog.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// One line naming the folder and why it cannot be used. A folder the player named is a bad
+    /// option (2); the default one failing is the machine's trouble (1).
+    /// </summary>
+    static int UnusableDataFolder(string reason, TextWriter stderr)
+    {
+        var folder = DataFolder.Intended;
+        if (DataFolder.IsOverridden)
+        {
+            stderr.WriteLine($"chasefield: --data-dir: cannot use '{folder}' as the data folder: {reason}");
+            return 2;
+        }
+        stderr.WriteLine($"chasefield: cannot use the data folder '{folder}': {reason} (check XDG_DATA_HOME or pass --data-dir DIR)");
+        return 1;
     }
 
     /// <summary>

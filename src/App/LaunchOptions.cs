@@ -21,13 +21,17 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Most things one --spawn may place; a crowd beyond that is a typo, not a test.</summary>
+    public const int MaxSpawnCount = 1000;
+
     public const string Usage =
 @"usage: chasefield [options]
   --headless               run without a window (same game, fixed clock)
   --frames N               quit cleanly after N frames
   --map NAME               go straight to a map: Backroom City Construct Hotel FlatGrass CarPark Maze
   --spawn KIND:TYPE:COUNT  once the map has started, place COUNT of TYPE around the player
-                           (KIND is enemy, ally or car; repeatable), e.g. enemy:granny:20
+                           (KIND is enemy, ally or car; COUNT 1 to 1000; repeatable),
+                           e.g. enemy:granny:20
   --play FILE              replay timed input from FILE
   --report FILE            write a JSON summary on exit
   --screenshot FILE        save the last frame as PNG (window only)
@@ -71,7 +75,13 @@ public sealed class LaunchOptions
                 case "--play": o.PlayFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || v.Contains('\0')) throw new FormatException($"--data-dir wants a folder, not '{v}'");
+                        o.DataDir = v;
+                        break;
+                    }
                 case "--seed":
                     {
                         var v = Value();
@@ -110,8 +120,8 @@ public sealed class LaunchOptions
             _ => TryParseName<Cars>(parts[1], out var c) ? c.ToString() : null,
         };
         if (type is null) throw new FormatException($"--spawn: no {parts[0].ToLowerInvariant()} type named '{parts[1]}'");
-        if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1 || count > 1000)
-            throw new FormatException($"--spawn: COUNT must be 1 to 1000, not '{parts[2]}'");
+        if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1 || count > MaxSpawnCount)
+            throw new FormatException($"--spawn: COUNT must be 1 to {MaxSpawnCount}, not '{parts[2]}'");
         return new SpawnRequest(kind, type, count);
     }
 

@@ -46,21 +46,65 @@ public static class DataFolder
     static string? overridePath;
     static string? resolved;
 
+    /// <summary>The folder, made if missing. Throws what the file system threw; hosts call <see cref="TryPrepare"/> first.</summary>
     public static string Path
     {
         get
         {
             if (resolved is not null) return resolved;
-            resolved = overridePath ?? DefaultPath();
-            Directory.CreateDirectory(resolved);
+            var path = Intended;
+            Directory.CreateDirectory(path);
+            resolved = path;
             return resolved;
         }
     }
+
+    /// <summary>The folder that will be used, whether or not it exists yet.</summary>
+    public static string Intended => overridePath ?? DefaultPath();
+
+    /// <summary>True when <see cref="Override"/> named the folder (the command line's choice, not the default).</summary>
+    public static bool IsOverridden => overridePath is not null;
 
     public static void Override(string? path)
     {
         overridePath = string.IsNullOrWhiteSpace(path) ? null : System.IO.Path.GetFullPath(path);
         resolved = null;
+    }
+
+    /// <summary>
+    /// Makes the folder; false with a reason a player can act on ("'/x' is a file") when it cannot
+    /// be made. Whether it can be written is learnt by writing into it.
+    /// </summary>
+    public static bool TryPrepare(out string reason)
+    {
+        var path = Intended;
+        try
+        {
+            Directory.CreateDirectory(path);
+            resolved = path;
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            reason = Explain(path, e);
+            return false;
+        }
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be used, in a player's words where the cause is a common one.</summary>
+    public static string Explain(string path, Exception e)
+    {
+        for (var p = path; !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p)) return p == path ? "it is a file, not a folder" : $"'{p}' is a file, not a folder";
+            if (Directory.Exists(p)) break;
+        }
+        return e switch
+        {
+            UnauthorizedAccessException => "permission denied",
+            _ => e.Message,
+        };
     }
 
     public static string DefaultPath()

@@ -96,30 +96,67 @@ public static class HostLog
     public static void Error(string message) => Debug.Dispatch(LogType.Error, "[host] " + message);
 }
 
-/// <summary>Appends log lines to a file next to the settings, so a player can send it.</summary>
+/// <summary>
+/// Appends log lines to a file next to the settings, so a player can send it. A write that fails
+/// (a full disk, a lost mount) stops the file for the rest of the run with one notice on standard
+/// error; the game never sees the failure.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly StreamWriter writer;
+    readonly TextWriter notices;
+    bool stopped;
 
     public string FilePath { get; }
 
-    public FileLogSink(string path)
+    /// <summary>False once a write failed and the file was given up.</summary>
+    public bool Writing => !stopped;
+
+    public FileLogSink(string path, TextWriter? notices = null)
+        : this(OpenFresh(path), path, notices) { }
+
+    /// <summary>Logs into <paramref name="stream"/>; <paramref name="path"/> only names it in the notice.</summary>
+    internal FileLogSink(Stream stream, string path, TextWriter? notices = null)
     {
         FilePath = path;
+        this.notices = notices ?? Console.Error;
+        writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    static FileStream OpenFresh(string path)
+    {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
     // Bots log their deaths in a fight, so a line is written in pieces without building a string.
     public void Write(LogType type, string message)
     {
-        Span<char> stamp = stackalloc char[16];
-        DateTime.Now.TryFormat(stamp, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-        writer.Write(stamp[..n]);
-        writer.Write(' ');
-        writer.Write(TypeLabel(type));
-        writer.Write(' ');
-        writer.WriteLine(message);
+        if (stopped) return;
+        try
+        {
+            Span<char> stamp = stackalloc char[16];
+            DateTime.Now.TryFormat(stamp, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            writer.Write(stamp[..n]);
+            writer.Write(' ');
+            writer.Write(TypeLabel(type));
+            writer.Write(' ');
+            writer.WriteLine(message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Stop(e);
+        }
+    }
+
+    void Stop(Exception e)
+    {
+        stopped = true;
+        try { notices.WriteLine($"chasefield: stopped writing the log file {FilePath} ({e.Message})"); }
+        catch (Exception) { /* nowhere left to say it */ }
+        // What the writer still buffers can never be written; drop it with the stream.
+        try { writer.BaseStream.Dispose(); }
+        catch (Exception) { }
     }
 
     static string TypeLabel(LogType t) => t switch
@@ -130,7 +167,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _ => "INFO ",
     };
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        if (stopped) return;
+        try { writer.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Stop(e);
+        }
+        stopped = true;
+    }
 }
 
 /// <summary>Warnings and errors to standard error, for a developer running from a terminal.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Chasefield.Engine.Platform;
 
 namespace Chasefield.Engine;
 
@@ -12,6 +13,12 @@ public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>
+    /// Far above what the game stores (a few hundred bytes); a bigger file is not ours, and parsing
+    /// it would stall the start for seconds and take gigabytes.
+    /// </summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     enum Kind { Int, Float, String }
 
     readonly record struct Entry(Kind kind, int i, float f, string? s);
@@ -19,6 +26,7 @@ public static class PlayerPrefs
     static readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     static string? loadedFrom;
     static bool dirty;
+    static bool saveFailureReported;
 
     public static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
 
@@ -32,6 +40,9 @@ public static class PlayerPrefs
         if (!File.Exists(path)) return;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                throw new InvalidDataException($"{size} bytes, more than the {MaxFileBytes} a settings file may have");
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
                 ?? throw new JsonException("the settings file is not a JSON object");
             foreach (var (key, node) in root)
@@ -48,12 +59,12 @@ public static class PlayerPrefs
             }
         }
         // ArgumentException: a key that appears twice.
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException or IOException)
+        // InvalidDataException: a file too large to be ours.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException or IOException or InvalidDataException)
         {
             values.Clear();
             var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not be moved)"; }
+            if (!AtomicFile.MoveAside(path, aside)) aside = "(could not be moved)";
             HostLog.Warn($"Settings file was damaged ({e.Message}); kept it as {aside} and started from defaults");
         }
     }
@@ -86,7 +97,7 @@ public static class PlayerPrefs
 
     public static IReadOnlyCollection<string> Keys { get { EnsureLoaded(); return values.Keys; } }
 
-    /// <summary>Writes the store: temporary file, flush to disk, rename over the old one.</summary>
+    /// <summary>Writes the store: temporary file, flush to disk, rename over the old one, flush the folder.</summary>
     public static void Save()
     {
         EnsureLoaded();
@@ -102,31 +113,31 @@ public static class PlayerPrefs
                 _ => new JsonObject { ["t"] = "s", ["v"] = e.s },
             };
         }
-        var tmp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, stream =>
             {
-                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 root.WriteTo(w);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            });
             dirty = false;
+            if (saveFailureReported)
+            {
+                saveFailureReported = false;
+                HostLog.Info($"Settings saved to {path} again");
+            }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HostLog.Error($"Could not save settings to {path}: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            HostLog.Error($"Could not save settings to {path}: {e.Message}");
+            // A full disk fails every save alike: one line says so, the next success says it is over.
+            if (saveFailureReported) return;
+            saveFailureReported = true;
+            HostLog.Error($"Could not save settings to {path} ({e.Message}); the last saved copy is kept");
         }
     }
 
     public static bool HasUnsavedChanges => dirty;
 
     /// <summary>Forgets the in-memory copy so the next read loads the file again (tests, data folder changes).</summary>
-    public static void Reload() { loadedFrom = null; values.Clear(); dirty = false; }
+    public static void Reload() { loadedFrom = null; values.Clear(); dirty = false; saveFailureReported = false; }
 }

@@ -77,8 +77,7 @@ public sealed class ServiceSettings
         catch (JsonException e)
         {
             var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
+            if (!AtomicFile.MoveAside(path, aside)) aside = "(could not be moved)";
             HostLog.Warn($"Service settings file was damaged ({e.Message}); kept it as {aside} and started from defaults");
             if (!File.Exists(path)) WriteDefaults(path);
             return Defaults();
@@ -103,12 +102,11 @@ public sealed class ServiceSettings
 
     static void WriteDefaults(string path)
     {
-        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            File.WriteAllText(tmp, DefaultRoot().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            File.Move(tmp, path, overwrite: true);
+            var text = System.Text.Encoding.UTF8.GetBytes(DefaultRoot().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            AtomicFile.Write(path, stream => stream.Write(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -92,6 +92,8 @@ public sealed class PlayerPrefsTests : EngineTest
         { "unknown type", "{ \"coins\": { \"t\": \"q\", \"v\": 1 } }" },
         { "duplicate key", "{ \"coins\": { \"t\": \"i\", \"v\": 1 }, \"coins\": { \"t\": \"i\", \"v\": 2 } }" },
         { "binary", "\u0000\u0001\u00ff\ufffdgarbage" },
+        // Well-formed, but bigger than any settings file of ours: parsing it would stall the start.
+        { "too large", "{ \"coins\": { \"t\": \"i\", \"v\": 4 } }" + new string(' ', (int)PlayerPrefs.MaxFileBytes) },
     };
 
     [Theory]
@@ -116,6 +118,18 @@ public sealed class PlayerPrefsTests : EngineTest
         PlayerPrefs.Save();
         PlayerPrefs.Reload();
         Assert.Equal(3, PlayerPrefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_file_right_at_the_size_limit_still_loads()
+    {
+        Directory.CreateDirectory(dataDir);
+        var json = "{ \"coins\": { \"t\": \"i\", \"v\": 4 } }";
+        File.WriteAllText(SettingsFile, json + new string(' ', (int)PlayerPrefs.MaxFileBytes - json.Length));
+        Assert.Equal(PlayerPrefs.MaxFileBytes, new FileInfo(SettingsFile).Length);
+
+        Assert.Equal(4, PlayerPrefs.GetInt("coins"));
+        Assert.Equal(new[] { PlayerPrefs.FileName }, FilesInData());
     }
 
     [Theory]

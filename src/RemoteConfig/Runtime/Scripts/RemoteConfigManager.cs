@@ -33,8 +33,9 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
 
     IEnumerator SettleValues()
     {
-        // A remote service is only asked once analytics is up; the defaults wait with it.
-        yield return new WaitUntil(() => TrackingManager.Instance && TrackingManager.Instance!.analytics_init);
+        // A remote service is only asked once analytics has settled; the defaults wait with it.
+        // An opted-out service settles too: nothing better is coming by waiting.
+        yield return new WaitUntil(() => TrackingManager.Instance && TrackingManager.Instance!.analyticsSettled);
         remoteConfigData.SetDefaultValue();
         if (remoteConfigData.isGetRemoteConfig)
         {

@@ -125,7 +125,13 @@ public sealed class AnalyticsTracker : ITracker
 [DefaultExecutionOrder(-5000)]
 public sealed class TrackingManager : Singleton<TrackingManager>
 {
+    /// <summary>The analytics service is ready and takes calls.</summary>
     public bool analytics_init;
+    /// <summary>
+    /// Every readiness check has answered, whatever the answer: ready, opted out by the player, or
+    /// failed. Whoever waits on analytics waits on this, since an opted-out service never gets ready.
+    /// </summary>
+    public bool analyticsSettled { get; private set; }
     public List<TrackerType> trackerTypes = new() { TrackerType.Analytics };
 
     public static List<ITracker> trackers = new();
@@ -147,12 +153,17 @@ public sealed class TrackingManager : Singleton<TrackingManager>
             trackers.Add(tracker);
             pendingReadiness.Add(tracker);
         }
+        // No analytics tracker at all: nothing to wait for.
+        if (pendingReadiness.Count == 0) analyticsSettled = true;
     }
 
-    protected override void Update()
+    protected override void Update() => PollReadiness();
+
+    void PollReadiness()
     {
         for (int i = pendingReadiness.Count - 1; i >= 0; i--)
             if (pendingReadiness[i].PollReadiness()) pendingReadiness.RemoveAt(i);
+        if (pendingReadiness.Count == 0) analyticsSettled = true;
     }
 
     public static void SetEnableUserDataCollected(bool isEnabled)
