@@ -1,3 +1,4 @@
+using Chasefield.Engine.Platform;
 using Corvane.RemoteConfig;
 using Vantor.Ads;
 
@@ -47,5 +48,26 @@ public class BootFlowTests
         h.RunUntil(() => RemoteConfigManager.Instance && RemoteConfigManager.Instance!.isFetchSuccess, 120, "remote values settled");
         h.BootToHome();
         Assert.True(Time.time < 5f, $"boot took {Time.time} s");
+    }
+
+    [Fact]
+    public void Boot_with_analytics_opted_out_is_as_quick_as_with_it_on()
+    {
+        static int FramesToHome(bool analytics)
+        {
+            using var h = new GameHarness();
+            Directory.CreateDirectory(h.DataDir);
+            File.WriteAllText(Path.Combine(h.DataDir, ServiceSettings.FileName),
+                $"{{ \"analytics\": {{ \"enabled\": {(analytics ? "true" : "false")} }} }}");
+            // The desktop service as a headless run installs it: readiness answered at once.
+            using var services = OutsideServices.InstallDesktop(h.DataDir, TimeSpan.Zero);
+            int frames = h.RunUntil(() => h.AtHome, 3600, "home scene");
+            Assert.Equal(analytics, Corvane.Tracking.TrackingManager.Instance!.analytics_init);
+            return frames;
+        }
+
+        int on = FramesToHome(true);
+        int off = FramesToHome(false);
+        Assert.InRange(off, on - 3, on + 3);
     }
 }

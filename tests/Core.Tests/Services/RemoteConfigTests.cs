@@ -56,21 +56,39 @@ public class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData(false, "Disabled")]
-    [InlineData(true, "Disabled")]
-    [InlineData(false, null)]
-    [InlineData(true, null)]
-    public void Analytics_that_never_comes_up_leaves_the_defaults_unfilled_and_the_flag_down(bool fetch, string? status)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Analytics_that_never_answers_leaves_the_defaults_unfilled_and_the_flag_down(bool fetch)
     {
         using var w = new ServiceWorld();
         w.StartTracking();
         var manager = w.StartRemoteConfig(Tuning(fetch));
-        if (status is not null) w.Analytics.Report(status);
         w.Frames(30);
 
         Assert.False(manager.isFetchSuccess);
         Assert.Equal(RemoteFetchStatus.NotFetch, manager.FetchStatus);
         Assert.Null(manager.remoteConfigData.RemoteConfigDict);
+    }
+
+    [Theory]
+    [InlineData(AnalyticsNames.Disabled)]
+    [InlineData("Failed")]
+    public void Analytics_that_answers_no_settles_the_values_in_the_frame_it_answers(string status)
+    {
+        using var w = new ServiceWorld();
+        var tracking = w.StartTracking();
+        var manager = w.StartRemoteConfig(Tuning(fetch: false));
+        w.Frames(3);
+        Assert.False(manager.isFetchSuccess);
+
+        w.Analytics.Report(status);
+        w.Frames(1);
+
+        Assert.False(tracking.analytics_init);
+        Assert.True(tracking.analyticsSettled);
+        Assert.True(manager.isFetchSuccess);
+        Assert.Equal(RemoteFetchStatus.FetchFinish, manager.FetchStatus);
+        Assert.Equal(12, manager.GetInt("inter_capping_time"));
     }
 
     public static TheoryData<RemoteConfigType, string, object?, string> Defaults => new()

@@ -36,10 +36,13 @@ public class TrackingManagerTests
         using var w = new ServiceWorld();
         var manager = w.StartTracking();
         w.Frames(1);
+        Assert.False(manager.analyticsSettled);
         w.Analytics.Report("Disabled");
         w.Frames(3);
 
         Assert.False(manager.analytics_init);
+        // Answered all the same: nobody should wait for it any longer.
+        Assert.True(manager.analyticsSettled);
         Assert.False(((AnalyticsTracker)TrackingManager.trackers[0]).isAvailable);
         TrackingManager.TrackEvent("mode");
         TrackingManager.TrackScreen("home");
@@ -81,11 +84,12 @@ public class TrackingManagerTests
     public void Only_telemetry_types_build_no_trackers_and_every_call_is_a_no_op()
     {
         using var w = new ServiceWorld();
-        w.StartTracking(TrackerType.Telemetry, TrackerType.Telemetry);
+        var manager = w.StartTracking(TrackerType.Telemetry, TrackerType.Telemetry);
         w.Analytics.Report(AnalyticsNames.Available);
         w.Frames(2);
 
         Assert.Empty(TrackingManager.trackers);
+        Assert.True(manager.analyticsSettled);
         TrackingManager.TrackScreen("home");
         TrackingManager.TrackEvent("mode", "scene", "City");
         TrackingManager.TrackUserProperty("is_developer", "false");
