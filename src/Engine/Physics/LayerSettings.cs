@@ -3,13 +3,14 @@ namespace Chasefield.Engine;
 /// <summary>
 /// The project's layer table: the names of the 32 layers and the collision matrix every new world
 /// starts from. The engine names only the layers it gives a meaning to itself (0 "Default",
-/// 2 "Ignore Raycast") and lets every pair collide; a game registers its own table once, before it
+/// 2 "Ignore Raycast", 5 "UI" for canvases) and lets every pair collide; a game registers its own table once, before it
 /// builds anything. Process-wide, like a project's settings: <see cref="World.Reset"/> keeps it.
 /// </summary>
 public static class LayerSettings
 {
     public const int DefaultLayer = 0;
     public const int IgnoreRaycastLayer = 2;
+    public const int UILayer = 5;
 
     // Replaced whole on Register, never edited in place, so a reader never sees half a table.
     internal static string?[] names = EngineNames();
@@ -66,6 +67,7 @@ public static class LayerSettings
         var n = new string?[32];
         n[DefaultLayer] = "Default";
         n[IgnoreRaycastLayer] = "Ignore Raycast";
+        n[UILayer] = "UI";
         return n;
     }
 

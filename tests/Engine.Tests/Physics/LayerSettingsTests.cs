@@ -20,8 +20,9 @@ public sealed class LayerSettingsTests : IDisposable
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
         for (int l = 0; l < 32; l++)
-            if (l is not 0 and not 2) Assert.Equal("", LayerMask.LayerToName(l));
+            if (l is not 0 and not 2 and not 5) Assert.Equal("", LayerMask.LayerToName(l));
         Assert.Equal(-1, LayerMask.NameToLayer("Ground"));
         Assert.Equal(1, LayerMask.GetMask("Default", "Nope"));
         for (int a = 0; a < 32; a++)
@@ -59,6 +60,7 @@ public sealed class LayerSettingsTests : IDisposable
         { [(7, "")], [] },
         { [(0, "Floor")], [] },
         { [(2, "Hidden")], [] },
+        { [(6, "UI")], [] },
         { [(7, "Ground"), (6, "Ground")], [] },
         { [(7, "Player")], [(7, 40)] },
     };

@@ -8,7 +8,7 @@ public static class GameLayers
 {
     static readonly (int, string)[] Names =
     [
-        (Layers.TransparentFX, "TransparentFX"), (Layers.Water, "Water"), (Layers.UI, "UI"),
+        (Layers.TransparentFX, "TransparentFX"), (Layers.Water, "Water"),
         (Layers.Ground, "Ground"), (Layers.Player, "Player"), (Layers.Enemy, "Enemy"), (Layers.Ally, "Ally"),
         (Layers.Nextbox, "Nextbox"), (Layers.Prototype, "Prototype"), (Layers.VazoVazoBot, "VazoVazoBot"),
         (Layers.Car, "Car"), (Layers.Nature, "Nature"),
