@@ -19,7 +19,7 @@ public class ShortestPathTests
         // One wall, one gap: the route bends round the wall's end.
         { "gap", [new(0, -3, 1, 14)], new(-5, -4), new(5, -4) },
         // A wall with a baffle beside its only gap.
-        { "two gaps", [new(0, 0.5f, 1, 13), new(-3, 4, 6, 1)], new(-6, 6), new(6, 5) },
+        { "baffle", [new(0, 0.5f, 1, 13), new(-3, 4, 6, 1)], new(-6, 6), new(6, 5) },
         // A pocket opening towards the start with the goal behind it.
         { "pocket", [new(0, 0, 1, 8), new(-2.5f, 4.5f, 6, 1), new(-2.5f, -4.5f, 6, 1)], new(-8, 0.5f), new(5, 0) },
         // Walls whose end nearer the goal is the long way round: a greedy search takes it.
