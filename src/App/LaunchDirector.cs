@@ -11,6 +11,8 @@ public sealed class LaunchDirector : MonoBehaviour
     public LaunchOptions options = new();
     bool mapRequested;
     bool spawnNoted;
+    /// <summary>Unscaled time at which play last started on a map; -1 before that.</summary>
+    float playStartedUnscaled = -1f;
 
     public static LaunchDirector Create(LaunchOptions options)
     {
@@ -19,6 +21,19 @@ public sealed class LaunchDirector : MonoBehaviour
         var d = go.AddComponent<LaunchDirector>();
         d.options = options;
         return d;
+    }
+
+    protected override void Awake() => GameController.PlayStarted += NotePlayStart;
+
+    protected override void OnDestroy() => GameController.PlayStarted -= NotePlayStart;
+
+    // The replay counts from here in unscaled time: the catalogue and settings stop scaled time,
+    // and a replay that waits on a paused clock would never reach its next line.
+    void NotePlayStart()
+    {
+        // A world reset marks its objects destroyed without OnDestroy: an old director unhooks here.
+        if (!this) { GameController.PlayStarted -= NotePlayStart; return; }
+        playStartedUnscaled = Time.unscaledTime;
     }
 
     protected override void Update()
@@ -154,8 +169,8 @@ public sealed class LaunchDirector : MonoBehaviour
         float now;
         if (options.Map is not null)
         {
-            if (GameController.PlayStartedAt < 0) return;
-            now = Time.time - GameController.PlayStartedAt;
+            if (playStartedUnscaled < 0f) return;
+            now = Time.unscaledTime - playStartedUnscaled;
         }
         else now = Time.realtimeSinceStartup;
         if (script.Apply(world.Input, now)) Application.Quit();

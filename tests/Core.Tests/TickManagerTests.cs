@@ -48,6 +48,22 @@ public sealed class TickManagerTests : EngineTest
         return calls.ToArray();
     }
 
+    /// <summary>
+    /// One frame that must log no error. The loop logs what a walk throws and goes on with the
+    /// next behaviour, so a walk that broke halfway can still leave the right calls behind.
+    /// </summary>
+    new void Frame(float dt = 1f / 60)
+    {
+        int before = Debug.errorCount, lines = Log.Lines.Count;
+        EngineTest.Frame(dt);
+        int errors = Debug.errorCount - before;
+        if (errors != 0)
+        {
+            var logged = Log.Lines.Skip(lines).Where(l => l.type is LogType.Error or LogType.Exception).Select(l => l.message);
+            Assert.Fail($"the frame logged {errors} error(s): {string.Join(" | ", logged)}");
+        }
+    }
+
     List<ITickable> Group => Assert.Single(manager.TickableDict.Values);
 
     [Fact]

@@ -4,6 +4,9 @@ public class MapFlowTests
 {
     static MapItem Card(MapType t) => UIManager.Instance!.SelectMapPanel.mapItems.First(m => m.mapType == t);
 
+    // The loop logs what a behaviour throws and goes on, so a flow can look right with a broken step in it.
+    static void AssertNoErrorLogged() => Assert.Equal(0, Debug.errorCount);
+
     [Fact]
     public void Choosing_a_map_loads_it_on_top_of_home_and_starts_play_at_its_spawn()
     {
@@ -19,6 +22,7 @@ public class MapFlowTests
         Assert.Equal(MapController.Instance!.PlayerSpawn.position, player.transform.position);
         Assert.False(UIManager.Instance!.SelectMapPanel.IsVisible);
         Assert.True(UIManager.Instance!.InGamePanel.IsVisible);
+        AssertNoErrorLogged();
     }
 
     [Fact]
@@ -43,6 +47,7 @@ public class MapFlowTests
         Assert.False(oldMap);
         h.RunUntil(() => MapController.Instance && MapController.Instance!.MapType == MapType.Hotel, 60);
         Assert.Equal(1, SceneManager.sceneCount - 1); // home plus one map (the persistent scene is not counted)
+        AssertNoErrorLogged();
     }
 
     [Fact]
@@ -58,5 +63,6 @@ public class MapFlowTests
         Assert.Null(SceneManager.GetSceneByBuildIndex(6));
         Assert.Null(GameController.Instance!._map);
         Assert.Equal(1f, Time.timeScale);
+        AssertNoErrorLogged();
     }
 }

@@ -13,8 +13,14 @@ public sealed class NavBakeSettings
     public float maxSlope = 40f;
     /// <summary>Highest step between neighbouring cells an agent walks up or down.</summary>
     public float maxStepHeight = 0.45f;
-    /// <summary>Layers whose static colliders are walked on and walked around (default: 6, "Ground").</summary>
-    public int layerMask = 1 << 6;
+    /// <summary>
+    /// What <see cref="layerMask"/> starts as: every layer but Ignore Raycast, unless the game
+    /// registers the layers its walkable level geometry lives on.
+    /// </summary>
+    public static int defaultLayerMask = Physics.DefaultRaycastLayers;
+
+    /// <summary>Layers whose static colliders are walked on and walked around.</summary>
+    public int layerMask = defaultLayerMask;
     /// <summary>Area to bake; null bakes the bounds of the collected geometry.</summary>
     public Bounds? bounds;
 

@@ -6,7 +6,7 @@ namespace Chasefield.Engine;
 /// </summary>
 public static class Physics
 {
-    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int IgnoreRaycastLayer = 1 << LayerSettings.IgnoreRaycastLayer;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 

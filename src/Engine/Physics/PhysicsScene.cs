@@ -17,8 +17,8 @@ internal sealed class PhysicsSettings
 {
     public Vector3 gravity = new(0f, -9.81f, 0f);
     public bool queriesHitTriggers = true;
-    /// <summary>Bit b of entry a is set when layers a and b collide.</summary>
-    public readonly uint[] layerCollides = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+    /// <summary>Bit b of entry a is set when layers a and b collide; starts from the project's table.</summary>
+    public readonly uint[] layerCollides = LayerSettings.CopyMatrix();
 }
 
 /// <summary>

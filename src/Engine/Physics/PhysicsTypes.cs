@@ -88,11 +88,9 @@ public sealed class Collision
     public ContactPoint[] contacts => buffer.AsSpan(0, contactCount).ToArray();
 }
 
-/// <summary>Layer bits with the project's fixed layer names.</summary>
+/// <summary>Layer bits; names come from the project's <see cref="LayerSettings"/>.</summary>
 public struct LayerMask
 {
-    static readonly string?[] names = BuildNames();
-
     public int value;
 
     public LayerMask(int value) { this.value = value; }
@@ -100,23 +98,15 @@ public struct LayerMask
     public static implicit operator int(LayerMask m) => m.value;
     public static implicit operator LayerMask(int v) => new(v);
 
-    static string?[] BuildNames()
-    {
-        var n = new string?[32];
-        n[0] = "Default"; n[1] = "TransparentFX"; n[2] = "Ignore Raycast"; n[4] = "Water"; n[5] = "UI";
-        n[6] = "Ground"; n[7] = "Player"; n[8] = "Enemy"; n[9] = "Ally"; n[10] = "Nextbox";
-        n[11] = "Prototype"; n[12] = "VazoVazoBot"; n[13] = "Car"; n[14] = "Nature";
-        return n;
-    }
-
     /// <summary>Layer index of a name, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string layerName)
     {
+        var names = LayerSettings.names;
         for (int i = 0; i < names.Length; i++) if (names[i] == layerName) return i;
         return -1;
     }
 
-    public static string LayerToName(int layer) => (uint)layer < 32u ? names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => (uint)layer < 32u ? LayerSettings.names[layer] ?? "" : "";
 
     /// <summary>Mask of the named layers; unknown names are left out.</summary>
     public static int GetMask(params string[] layerNames)

@@ -72,7 +72,7 @@ public sealed class Canvas : Behaviour
     public static Canvas Create(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);
-        go.layer = 5;
+        go.layer = LayerSettings.UILayer;
         go.AddComponent<RectTransform>();
         var c = go.AddComponent<Canvas>();
         c.sortingOrder = sortingOrder;

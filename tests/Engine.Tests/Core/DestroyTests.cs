@@ -21,6 +21,28 @@ public sealed class DestroyTests : EngineTest
     }
 
     [Fact]
+    public void An_object_destroyed_in_Update_lives_through_LateUpdate_the_draw_and_end_of_frame_routines()
+    {
+        var victim = Make.Object<Probe>("victim");
+        var killer = Make.Object<Hooked>("killer");
+        Frame();
+        Journal.Clear();
+        killer.onUpdate = k => { Object.Destroy(victim.gameObject); k.onUpdate = null; };
+        killer.StartCoroutine(AtEndOfFrame(() => Journal.Add(victim ? "endOfFrame.alive" : "endOfFrame.gone")));
+
+        world.RunFrame(Frame60, () => Journal.Add(victim ? "draw.alive" : "draw.gone"));
+
+        Assert.Equal("victim.Update victim.LateUpdate draw.alive endOfFrame.alive victim.OnDisable victim.OnDestroy", Journal.Joined);
+        Assert.False(victim);
+
+        static System.Collections.IEnumerator AtEndOfFrame(Action note)
+        {
+            yield return new WaitForEndOfFrame();
+            note();
+        }
+    }
+
+    [Fact]
     public void DestroyImmediate_tears_down_at_once()
     {
         var p = Make.Object<Probe>("p");

@@ -185,21 +185,29 @@ public class BakeAndPathTests
     [Fact]
     public void Only_the_baked_layers_count_and_the_grid_goes_with_clear_and_reset()
     {
+        var groundOnly = new NavBakeSettings { layerMask = 1 << Ground };
         Floor(10f);
         Box(new Vector3(0, 1.5f, 0), new Vector3(1f, 3f, 30f), layer: 0, name: "prop wall");
-        Assert.True(NavMesh.Bake());
+        Assert.True(NavMesh.Bake(groundOnly));
         Assert.False(NavMesh.Raycast(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), out _), "a Default-layer wall must not block");
+
+        // Without a game's registration the engine bakes every layer but Ignore Raycast.
+        Assert.True(NavMesh.Bake());
+        Assert.True(NavMesh.Raycast(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), out _), "the engine's default bakes Default too");
 
         NavMesh.Clear();
         Assert.False(NavMesh.isBaked);
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 5f));
 
-        Assert.True(NavMesh.Bake());
+        Assert.True(NavMesh.Bake(groundOnly));
         World.Reset();
         Assert.False(NavMesh.isBaked);
 
         Box(new Vector3(0, -0.5f, 0), new Vector3(20f, 1f, 20f), layer: 0);
-        Assert.False(NavMesh.Bake(), "nothing on the Ground layer");
+        Assert.False(NavMesh.Bake(groundOnly), "nothing on the Ground layer");
+        World.Reset();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20f, 1f, 20f), layer: LayerSettings.IgnoreRaycastLayer);
+        Assert.False(NavMesh.Bake(), "Ignore Raycast is never walked on");
     }
 
     [Fact]

@@ -143,11 +143,27 @@ public class CallbackTests
         Assert.True(World.Current.ErrorCount > errors);
     }
 
-    [Fact]
-    public void Ignored_layer_pairs_pass_through_each_other_and_never_trigger()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ignored_layer_pairs_pass_through_each_other_and_never_trigger(bool registered)
     {
-        int ground = LayerMask.NameToLayer("Ground"), enemy = LayerMask.NameToLayer("Enemy");
-        Physics.IgnoreLayerCollision(enemy, ground);
+        const int ground = 6, enemy = 8;
+        if (registered)
+        {
+            LayerSettings.Register([(ground, "Ground"), (enemy, "Enemy")], [(enemy, ground)]);
+            World.Reset();
+        }
+        else Physics.IgnoreLayerCollision(enemy, ground);
+        try
+        {
+            Pass_through(ground, enemy);
+        }
+        finally { LayerSettings.ResetToEngineDefaults(); }
+    }
+
+    static void Pass_through(int ground, int enemy)
+    {
         Assert.True(Physics.GetIgnoreLayerCollision(ground, enemy));
         Scene.Ground(ground);
         var volume = Scene.Box(new Vector3(0, -3, 0), new Vector3(4, 2, 4), ground, "volume");

@@ -5,7 +5,7 @@ public class QueryTests
 {
     public QueryTests() => World.Reset();
 
-    static readonly int Enemy = LayerMask.NameToLayer("Enemy");
+    const int Enemy = 8;
 
     [Fact]
     public void A_small_buffer_of_bodies_the_sphere_starts_in_keeps_near_ones_not_arbitrary_ones()
@@ -166,19 +166,10 @@ public class QueryTests
         Assert.Equal(["grazed", "inside", "mesh ground"], found.Select(c => c.name).Order());
 
         var buffer = new Collider[4];
-        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer, LayerMask.GetMask("Enemy")));
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer, 1 << Enemy));
         Assert.Same(grazed, buffer[0]);
         Assert.True(Physics.CheckSphere(new Vector3(1, 0.9f, 0), 0.5f));
         Assert.False(Physics.CheckSphere(new Vector3(1, 1.2f, 0), 0.5f));
         _ = inside;
-    }
-
-    [Fact]
-    public void Layer_names_map_to_the_fixed_table()
-    {
-        Assert.Equal(8, LayerMask.NameToLayer("Enemy"));
-        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
-        Assert.Equal((1 << 7) | (1 << 13), LayerMask.GetMask("Player", "Car", "Nope"));
-        Assert.Equal("Nextbox", LayerMask.LayerToName(10));
     }
 }

@@ -38,6 +38,29 @@ public sealed class RoutineTests : EngineTest
         Assert.Equal(finishes, Journal.Lines.Contains("done"));
     }
 
+    public static TheoryData<int, float> RealTimeWaits => new()
+    {
+        // frames paused before the wait (scaled time falls behind real time), time scale during it
+        { 0, 0f }, { 0, 0.5f }, { 0, 2f }, { 40, 0f }, { 40, 0.5f }, { 40, 1f }, { 40, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RealTimeWaits))]
+    public void A_real_time_wait_ends_on_real_time_whatever_scaled_time_did(int pausedBefore, float timeScale)
+    {
+        const float Dt = 1f / 64f; // exact in binary: half a second is 32 frames on the dot
+        var host = NewHost();
+        Time.timeScale = 0f;
+        Frames(pausedBefore, Dt);
+        Time.timeScale = timeScale;
+        host.StartCoroutine(Wait(new WaitForSecondsRealtime(0.5f), "done"));
+
+        Frames(31, Dt);
+        Assert.DoesNotContain("done", Journal.Lines);
+        Frames(1, Dt);
+        Assert.Contains("done", Journal.Lines);
+    }
+
     [Fact]
     public void A_scaled_wait_resumes_once_game_time_has_passed()
     {

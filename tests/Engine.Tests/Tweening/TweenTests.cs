@@ -104,6 +104,31 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void A_delayed_tween_replaces_the_running_one_when_its_delay_ends_not_when_it_is_made()
+    {
+        var b = new Box();
+        bool firstKilled = false, secondStarted = false;
+        FloatTween(b, 10f, 2f).SetEase(Ease.Linear).SetTarget(b, "v").OnKill(() => firstKilled = true);
+        Frame(0.25f);
+        FloatTween(b, -5f, 1f).SetEase(Ease.Linear).SetTarget(b, "v").SetDelay(0.5f).OnStart(() => secondStarted = true);
+
+        Frame(0.25f);
+        Assert.False(firstKilled, "killed while the new tween was still waiting");
+        Assert.Equal(2.5f, b.v, 4);
+        Frame(0.2f);
+        Assert.False(secondStarted);
+        Assert.False(firstKilled);
+        Assert.Equal(3.5f, b.v, 4);
+
+        Frame(0.1f);
+        Assert.True(secondStarted);
+        Assert.True(firstKilled);
+        float taken = b.v;
+        Frame(0.25f);
+        Assert.True(b.v < taken, "the new tween drives the value now");
+    }
+
+    [Fact]
     public void The_replacing_tween_starts_from_where_the_old_one_left_off()
     {
         var t = new GameObject("mover").transform;

@@ -137,6 +137,38 @@ public class MapControllerTests
         Assert.Contains(point, f.map.occupiedJetPackSpawnPoints);
     }
 
+    [Theory]
+    [InlineData("gun", MapController.GunRespawnSeconds)]
+    [InlineData("jetpack", MapController.JetPackRespawnSeconds)]
+    public void A_pickup_respawn_counts_play_time_only_never_a_pause(string kind, float respawn)
+    {
+        var f = new MapFixture(10, 4, 6, jetPackPoints: 2);
+        f.map.LoadMap();
+        int Standing() => kind == "gun" ? f.map.spawnedGunRewards.Count : f.map.JetPackRewards.Count;
+        int full = Standing();
+        if (kind == "gun")
+        {
+            var gun = f.map.spawnedGunRewards[0];
+            f.map.OnGunPickedUp(gun, gun.spawnPoint!);
+        }
+        else
+        {
+            var pack = f.map.JetPackRewards[0];
+            f.map.OnJetPackPickedUp(pack, pack.spawnPoint!);
+        }
+        Assert.Equal(full - 1, Standing());
+
+        f.Seconds(respawn * 0.5f);
+        Time.timeScale = 0f; // the catalogue or settings are open
+        f.Seconds(respawn + 5f);
+        Assert.Equal(full - 1, Standing());
+        Time.timeScale = 1f;
+        f.Seconds(respawn * 0.5f - 0.5f);
+        Assert.Equal(full - 1, Standing());
+        f.Seconds(1f);
+        Assert.Equal(full, Standing());
+    }
+
     [Fact]
     public void Leaving_the_map_clears_everything_and_cancels_pending_respawns()
     {
