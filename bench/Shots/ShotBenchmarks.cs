@@ -1,17 +1,20 @@
 using System.Diagnostics;
+
 namespace Chasefield.Bench;
 
 /// <summary>
-/// The shot path, headless on FlatGrass: the player's gun fires one round a frame into a crowd of
-/// bots, each round aimed at the next bot, and every round flies, lands, bursts and shows its
-/// number before the count ends. The crowd is made too tough to die, so the figure is the shots'
-/// and not the deaths' (the fight bench counts those).
+/// The shot path, headless on FlatGrass: the player holds the trigger of the fastest gun (the
+/// minigun, ten rounds a second) into a crowd of bots, each round aimed at the next bot a few
+/// steps off, and every round flies, lands or runs out its lifetime, bursts and shows its number
+/// inside the count. The crowd is made too tough to die, so the figure is the shots' and not the
+/// deaths' (the fight bench counts those).
 /// </summary>
 public static class ShotBenchmarks
 {
     public const int Rounds = 1000;
     public const int Crowd = 80;
-    const int WarmRounds = 300;
+    // Longer than a round's lifetime, so the count starts with the rounds of a held trigger already out.
+    const int WarmRounds = 150;
     const float Dt = 1f / 60f;
     /// <summary>SHOTS_ALLOC_TRACE=1 prints the allocation samples of the counted rounds by type.</summary>
     static readonly bool TraceAlloc = Environment.GetEnvironmentVariable("SHOTS_ALLOC_TRACE") == "1";
@@ -29,56 +32,62 @@ public static class ShotBenchmarks
 
             var player = GameController.Instance!._playerController;
             player.isInvulnerable = true;
+            // Held in place: a crowd pressing on a standing body for a minute pushes it through the floor.
+            player.rig.isKinematic = true;
             LaunchDirector.PlaceSpawns(new[] { new SpawnRequest(SpawnKind.Enemy, nameof(EnemyType.pigeon), Crowd) });
             var map = MapController.Instance!;
             foreach (var bot in map.enemy)
                 if (bot) bot.DamageDealer.hpCur = 1e9f;
             world.RunFrames(30, Dt);
 
+            GameManager.Instance!.PlayerProfile.IDGun = (int)GunType.Gun18;
             var gun = player.Gun!;
-            // The camera rig would turn the view back; each round sets it on its bot instead.
+            gun.GetGunProfile(true);
+            // The camera rig would turn the view back; each frame sets it on a bot instead.
             var rig = CameraController.Instance ? CameraController.Instance!.CameraBase : null;
             if (rig) rig!.enabled = false;
             var view = Camera.main!.transform;
 
-            int hits = 0;
-            void Hit(bool killed) => hits++;
             int aimed = 0;
-            void Fire()
+            // One frame of the held trigger; the rounds that left in it.
+            int Hold()
             {
                 var bots = map.enemy;
                 var muzzle = gun.shot_point_cur ? gun.shot_point_cur!.position : player.transform.position;
-                if (bots.Count > 0)
+                for (int k = 0; k < bots.Count; k++)
                 {
                     var bot = bots[aimed++ % bots.Count];
                     var to = bot.transform.position + new Vector3(0f, 0.8f, 0f) - muzzle;
-                    if (to.LengthSquared() > 1e-4f)
-                    {
-                        var dirToBot = Vector3.Normalize(to);
-                        view.position = muzzle - dirToBot * 1.5f;
-                        view.rotation = MathUtil.LookRotation(dirToBot, Vector3.UnitY);
-                    }
+                    // One pressed against the muzzle would be struck from inside; pick one a few steps off.
+                    if (to.LengthSquared() < 9f && k < bots.Count - 1) continue;
+                    var dirToBot = Vector3.Normalize(to);
+                    view.position = muzzle - dirToBot * 1.5f;
+                    view.rotation = MathUtil.LookRotation(dirToBot, Vector3.UnitY);
+                    break;
                 }
-                gun.fireDelay = 0f;
-                gun.isReloading = false;
-                gun.currentAmmo = 1000;
+                // An endless magazine: the figure is the rounds', not a pickup's.
+                if (gun.currentAmmo < 2) { gun.currentAmmo = gun.savedNormalGunAmmo = gun.RifleData!.Ammo; gun.isReloading = false; }
+                int before = gun.currentAmmo;
                 gun.Shot();
+                int fired = before - gun.currentAmmo;
                 world.RunFrame(Dt);
+                return fired;
             }
 
-            for (int i = 0; i < WarmRounds; i++) Fire();
-            world.RunFrames(120, Dt);
-
+            for (int fired = 0; fired < WarmRounds;) fired += Hold();
+            int hits = 0;
+            void Hit(bool killed) => hits++;
             WeaponFx.BotHit += Hit;
+            // Ten rounds a second at 60 frames: room for every frame of the count.
+            var times = new List<double>(Rounds * 8);
             using var trace = TraceAlloc ? new AllocTrace() : null;
             trace?.Start();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long beforeAll = GC.GetTotalAllocatedBytes(true);
-            var times = new List<double>(Rounds);
-            for (int i = 0; i < Rounds; i++)
+            for (int fired = 0; fired < Rounds;)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                Fire();
+                fired += Hold();
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             // The last rounds land and their numbers fade inside the count.
@@ -93,7 +102,6 @@ public static class ShotBenchmarks
                 trace.Print(Console.Error);
             }
             times.Sort();
-            int flying = Object.FindObjectsOfType<ProjectTile>().Length;
             return new[]
             {
                 ("shots1000.alloc_bytes_per_shot", perShot, "bytes"),
@@ -101,7 +109,6 @@ public static class ShotBenchmarks
                 // Rounds that struck a live bot: the crowd was really hit.
                 ("shots1000.bot_hits", (double)hits, "rounds"),
                 ("shots1000.frame_ms_median", times[times.Count / 2], "ms"),
-                ("shots1000.projectiles_left", (double)flying, "projectiles"),
             };
         }
         finally
