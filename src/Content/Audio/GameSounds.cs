@@ -75,25 +75,37 @@ public static class GameSounds
     /// <summary>Running feet for the footstep source, which loops and is muted when still.</summary>
     public static AudioClip FootstepLoop => Get("loop_footsteps", ActionSounds.FootstepLoop);
 
+    // Asked for on every shot and hit: kept by index, so asking again builds no name and no
+    // closure (the makers sit in their own methods, so the fast path captures nothing).
+    static readonly AudioClip?[] botImpacts = new AudioClip?[ImpactVariations];
+    static readonly AudioClip?[] soldierImpacts = new AudioClip?[ImpactVariations];
+    static readonly AudioClip?[] shots = new AudioClip?[GunSounds.Count];
+
     public static AudioClip BotImpact(int i)
     {
         int v = ((i % ImpactVariations) + ImpactVariations) % ImpactVariations;
-        return Get("impact_bot_" + v, () => ActionSounds.Impact(false, v));
+        return botImpacts[v] ??= MakeImpact(false, v);
     }
 
     public static AudioClip SoldierImpact(int i)
     {
         int v = ((i % ImpactVariations) + ImpactVariations) % ImpactVariations;
-        return Get("impact_soldier_" + v, () => ActionSounds.Impact(true, v));
+        return soldierImpacts[v] ??= MakeImpact(true, v);
     }
+
+    static AudioClip MakeImpact(bool soldier, int v)
+        => Get((soldier ? "impact_soldier_" : "impact_bot_") + v, () => ActionSounds.Impact(soldier, v));
 
     public static GunClass ClassOf(GunType gun) => GunSounds.ClassOf((int)gun);
 
     public static AudioClip Shot(GunType gun)
     {
         int g = Math.Clamp((int)gun, 0, GunSounds.Count - 1);
-        return Get("shot_" + gun, () => GunSounds.Shot(g));
+        if (g != (int)gun) return MakeShot(gun, g);
+        return shots[g] ??= MakeShot(gun, g);
     }
+
+    static AudioClip MakeShot(GunType gun, int g) => Get("shot_" + gun, () => GunSounds.Shot(g));
 
     /// <summary>The chase loop of a bot kind.</summary>
     public static AudioClip EnemyLoop(EnemyType kind)

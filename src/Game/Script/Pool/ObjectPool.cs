@@ -1,8 +1,11 @@
 using Corvane.Core.Runtime.Pool;
 
 /// <summary>
-/// The templates of everything spawned at run time. Bots, soldiers, cars and pickups are built
-/// fresh and destroyed when they go; projectiles and damage popups go back to their pools.
+/// The templates of everything spawned at run time, and the one place that takes and hands back
+/// instances. Projectiles (those of this pool and each gun's own), their impact sparks and the
+/// damage popups are recycled: they come from pools warmed before play and go back to them, so a
+/// shot allocates nothing. Bots, soldiers, cars and pickups are built when taken and destroyed
+/// when they go.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -20,23 +23,33 @@ public sealed class ObjectPool
     public List<Template> gunRewardControllers = new();
 
     /// <summary>
-    /// Makes the damage numbers ahead of play, so a crowd's first hits take popups from the pool
-    /// instead of building them mid-fight.
+    /// Fills the effect pools ahead of play: the damage numbers, the impact sparks and the rounds
+    /// of every gun of the player's rig (as many as each gun can have out at once), so a fight's
+    /// first shots and hits take from the pools instead of building mid-fight.
     /// </summary>
     public void WarmEffects(int popupsEach)
     {
         Warm(DamageNumbers, popupsEach);
         Warm(DamageNumbersAlly, popupsEach);
+        SparkBursts.Warm();
+        var gc = GameController.Instance;
+        var gun = gc && gc!._playerController ? gc._playerController.Gun : null;
+        var rows = GameManager.Instance ? GameManager.Instance!.RawRifleDataData?.rawRifleDatas : null;
+        if (!gun || rows is null) return;
+        for (int i = 0; i < gun!.projectilePrefabs.Count && i < rows.Count; i++)
+            if (gun.projectilePrefabs[i] is { } template) Warm(template, ProjectTile.InFlightAtMost(rows[i]) + 1);
     }
 
     // Taking each copy once runs its first activation (which builds its label) now, not mid-fight.
-    static void Warm(Template template, int count)
+    static void Warm(Template? template, int count)
     {
         var pool = FastPoolManager.GetPool(template, true);
         if (pool is null) return;
+        // Taking pops what is cached before it builds, so take the whole count to reach it.
+        if (pool.Cached >= count) return;
         var taken = new GameObject[count];
-        for (int i = 0; i < count; i++) taken[i] = pool.FastInstantiate(Vector3.Zero, Quaternion.Identity, null);
-        for (int i = 0; i < count; i++) pool.FastDestroy(taken[i]);
+        for (int i = 0; i < taken.Length; i++) taken[i] = pool.FastInstantiate(Vector3.Zero, Quaternion.Identity, null);
+        for (int i = 0; i < taken.Length; i++) pool.FastDestroy(taken[i]);
     }
 
     static T? Take<T>(Template? template, Vector3 position) where T : Component
@@ -53,8 +66,12 @@ public sealed class ObjectPool
         pool?.FastDestroy(go);
     }
 
-    public ProjectTile? InstantiateProjectile(Vector3 position) => Take<ProjectTile>(projectTile, position);
-    public void DestroyProjectile(ProjectTile projectile) => Return(projectTile, projectile ? projectile.gameObject : null);
+    public ProjectTile? InstantiateProjectile(Vector3 position) => ProjectTile.Take(projectTile, position);
+    /// <summary>Hands the round back to the pool it was taken from.</summary>
+    public void DestroyProjectile(ProjectTile projectile)
+    {
+        if (projectile) projectile.DestroyProjectile();
+    }
 
     public Ally? InstantiateBot(AllyType botType, Vector3 position) => Take<Ally>(At(botAICovers, (int)botType), position);
     public void DestroyBot(AllyType botType, GameObject? obj) => Object.Destroy(obj);

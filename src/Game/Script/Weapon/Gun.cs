@@ -116,8 +116,7 @@ public class Gun : MonoBehaviour
         var muzzle = shot_point_cur ? shot_point_cur! : transform;
         if (template is not null)
         {
-            var go = Object.Instantiate(template, muzzle.position, Quaternion.Identity);
-            var projectile = go.GetComponent<ProjectTile>();
+            var projectile = ProjectTile.Take(template, muzzle.position);
             if (projectile) projectile!.SetInfo(row);
         }
         if (muzzleFlash) muzzleFlash!.Play();

@@ -2,10 +2,12 @@ using Corvane.Core.Runtime.EventManager;
 
 /// <summary>
 /// Sweeps a sphere ahead of its projectile every physics step, so fast shots cannot pass through
-/// thin things between two steps; at the first hit it damages, bursts and removes the projectile.
+/// thin things between two steps; at the first hit it damages, bursts and hands the projectile back.
 /// </summary>
 public class ProjectileImpact : MonoBehaviour
 {
+    // One event object for every raise: handlers read it during the call only.
+    static readonly ShotEvent shot = new();
     // The shooter's own body and the player's reach volume must not stop the shot at the muzzle.
     public static readonly int HitLayers = Physics.DefaultRaycastLayers & ~(1 << Layers.Player);
 
@@ -32,27 +34,36 @@ public class ProjectileImpact : MonoBehaviour
         rad = _sphereCollider ? _sphereCollider!.radius : colliderRadius;
     }
 
+    /// <summary>Ties the sweep to a new flight; nothing struck by a previous one is kept.</summary>
     public void SetInfo(ProjectTile projectile)
     {
         _projectile = projectile;
+        lastHit = null;
+        dir = Vector3.Zero;
         if (rad <= 0f) rad = _sphereCollider ? _sphereCollider!.radius : colliderRadius;
     }
 
-    protected override void FixedUpdate() => Sweep(Time.fixedDeltaTime);
+    protected override void FixedUpdate()
+    {
+        float step = Time.fixedDeltaTime;
+        if (!Sweep(step) && _projectile && _projectile!.InFlight) _projectile.Fly(step);
+    }
 
-    public void Sweep(float step)
+    /// <summary>Sweeps the way of the next step; true when it struck something (and the round is gone).</summary>
+    public bool Sweep(float step)
     {
         var p = _projectile;
-        if (!p || !p!.rig) return;
-        var rig = p.rig;
-        dir = rig.velocity;
-        if (rig.useGravity) dir += Physics.gravity * step;
+        if (!p || !p!.InFlight) return false;
+        var velocity = p.velocity;
+        dir = velocity;
+        if (p.UsesGravity) dir += Physics.gravity * step;
         float len = dir.Length();
         dir = len > 1e-5f ? dir / len : Vector3.Zero;
-        if (dir == Vector3.Zero) return;
-        float distance = rig.velocity.Length() * step;
-        if (!Physics.SphereCast(transform.position, rad, dir, out var hit, distance, HitLayers, QueryTriggerInteraction.Ignore)) return;
+        if (dir == Vector3.Zero) return false;
+        float distance = velocity.Length() * step;
+        if (!Physics.SphereCast(transform.position, rad, dir, out var hit, distance, HitLayers, QueryTriggerInteraction.Ignore)) return false;
         OnHit(hit);
+        return true;
     }
 
     static bool Tagged(GameObject? go, string tag) => go && go!.CompareTag(tag);
@@ -80,7 +91,7 @@ public class ProjectileImpact : MonoBehaviour
             if (alive) WeaponFx.PlayImpact();
             if (alive && bot) WeaponFx.MarkBotHit(target.IsDie());
         }
-        if (bot) EventManager.Instance.Raise(new ShotEvent());
+        if (bot) EventManager.Instance.Raise(shot);
 
         p.DestroyProjectile();
     }

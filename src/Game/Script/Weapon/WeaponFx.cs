@@ -70,6 +70,19 @@ public sealed class SparkBursts : MonoBehaviour
         return instance;
     }
 
+    /// <summary>Builds every piece now, so the first bursts of a fight build nothing.</summary>
+    public static void Warm()
+    {
+        var bursts = Get();
+        if (!bursts) return;
+        while (bursts!.made < Capacity)
+        {
+            ref var s = ref bursts.Take();
+            s.live = false;
+            s.t.gameObject.SetActive(false);
+        }
+    }
+
     public int Live
     {
         get
