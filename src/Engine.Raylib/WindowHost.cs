@@ -323,7 +323,8 @@ public sealed class WindowHost : IHost
     void QueueButton(int button, bool down)
     {
         // Raw events come from the whole screen: a press counts when the pointer is over this
-        // window, a release always (a drag may end outside).
+        // window, a release always (a drag may end outside). A press another client grabs (a
+        // window manager's alt-drag) first moves the pointer out of this window, so it is skipped too.
         if (down && !IsCursorOnScreen()) return;
         world.Input.QueueMouseButton(button, down);
     }
