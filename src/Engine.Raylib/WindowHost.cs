@@ -131,13 +131,14 @@ public sealed class WindowHost : IHost
         };
         bool software = OpenWindow(multisample);
         if (software && !Multisampled) HostLog.Info($"{GlRenderer} renders on the CPU: multisampling off");
-        if (probe != IntPtr.Zero) XCloseDisplay(probe);
         if (!IsWindowReady())
         {
+            if (probe != IntPtr.Zero) XCloseDisplay(probe);
             HostLog.Error("the window could not be created");
             Console.Error.WriteLine("Chasefield: the window could not be created");
             return 1;
         }
+        StartButtonEvents(probe);
         SetExitKey(Rl.KeyboardKey.Null);
         SetWindowMinSize(320, 180);
         int appliedFps = ApplyFrameRate(-1);
@@ -209,6 +210,8 @@ public sealed class WindowHost : IHost
             ui.Unload();
             renderer.Unload();
             gpu.UnloadAll();
+            rawButtons?.Dispose();
+            rawButtons = null;
             CloseWindow();
         }
         return 0;
@@ -289,7 +292,63 @@ public sealed class WindowHost : IHost
         var input = world.Input;
         // A replay owns keys and pointer while it runs; the real devices would undo its presses.
         if (!input.scriptDriven) SampleKeysAndPointer(input);
+        else if (rawButtons is not null)
+        {
+            rawButtons.Drain(ignoreButton);
+            input.ClearMouseQueue();
+        }
         SampleGamepad(input);
+    }
+
+    // ---------- mouse buttons ----------
+
+    /// <summary>Every button change from the X server, or null where the state is polled once a frame.</summary>
+    XRawButtons? rawButtons;
+    readonly int[] disagreeFrames = new int[3];
+    Action<int, bool> queueButton = null!, ignoreButton = null!;
+
+    /// <summary>Listens for button changes on the display-check connection, which it keeps; says in the log which way buttons are read.</summary>
+    void StartButtonEvents(IntPtr connection)
+    {
+        queueButton = QueueButton;
+        ignoreButton = static (_, _) => { };
+        string why = "no X display";
+        if (connection != IntPtr.Zero) rawButtons = XRawButtons.TryStart(connection, out why);
+        if (rawButtons is not null)
+            HostLog.Info("mouse buttons: from X input events, so clicks shorter than a frame count");
+        else
+            HostLog.Info($"mouse buttons: polled once a frame ({why}); a click shorter than a frame may be missed");
+    }
+
+    void QueueButton(int button, bool down)
+    {
+        // Raw events come from the whole screen: a press counts when the pointer is over this
+        // window, a release always (a drag may end outside). A press another client grabs (a
+        // window manager's alt-drag) first moves the pointer out of this window, so it is skipped too.
+        if (down && !IsCursorOnScreen()) return;
+        world.Input.QueueMouseButton(button, down);
+    }
+
+    static readonly Rl.MouseButton[] RlButtons = { Rl.MouseButton.Left, Rl.MouseButton.Right, Rl.MouseButton.Middle };
+
+    void SampleButtons(InputState input)
+    {
+        if (rawButtons is null)
+        {
+            for (int b = 0; b < 3; b++) input.SetMouseButton(b, IsMouseButtonDown(RlButtons[b]));
+            return;
+        }
+        rawButtons.Drain(queueButton);
+        // The events can be a moment ahead of raylib's view, never behind it. Should they ever
+        // disagree for longer (a press judged to be elsewhere), raylib's view wins.
+        for (int b = 0; b < 3; b++)
+        {
+            bool polled = IsMouseButtonDown(RlButtons[b]);
+            if (polled == input.QueuedMouseButton(b)) { disagreeFrames[b] = 0; continue; }
+            if (++disagreeFrames[b] < 2) continue;
+            input.QueueMouseButton(b, polled);
+            disagreeFrames[b] = 0;
+        }
     }
 
     void SampleKeysAndPointer(InputState input)
@@ -308,9 +367,7 @@ public sealed class WindowHost : IHost
 
         var mouse = GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
-        input.SetMouseButton(0, IsMouseButtonDown(Rl.MouseButton.Left));
-        input.SetMouseButton(1, IsMouseButtonDown(Rl.MouseButton.Right));
-        input.SetMouseButton(2, IsMouseButtonDown(Rl.MouseButton.Middle));
+        SampleButtons(input);
         input.mouseScrollDelta = GetMouseWheelMoveV();
     }
 

@@ -73,6 +73,8 @@ public sealed class InputState
     // Keys pressed and released inside one frame still count as pressed that frame.
     readonly bool[] tappedKeys = new bool[KeyCount];
     readonly bool[] tappedMouse = new bool[3];
+    // Button changes reported as they arrived, not yet shown: they alternate, so a count says it all.
+    readonly int[] queuedMouse = new int[3];
     readonly List<Touch> touches = new(4);
 
     public Vector2 mousePosition;
@@ -83,7 +85,18 @@ public sealed class InputState
     /// <summary>Set while a replay drives the input; hosts then leave keys, buttons and pointer alone.</summary>
     public bool scriptDriven;
 
-    internal void BeginFrame() { }
+    /// <summary>Most button changes queued at once; older pairs beyond it are dropped (a burst of clicks, not a hold).</summary>
+    public const int MouseQueueLimit = 8;
+
+    internal void BeginFrame()
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            if (queuedMouse[b] == 0) continue;
+            queuedMouse[b]--;
+            mouse[b] = !mouse[b];
+        }
+    }
 
     internal void EndFrame()
     {
@@ -111,6 +124,29 @@ public sealed class InputState
         if (!isDown && mouse[button] && !mousePrev[button]) tappedMouse[button] = true;
         mouse[button] = isDown;
     }
+
+    /// <summary>
+    /// Reports a mouse button change the moment the device sent it, for hosts that see every
+    /// change rather than one state a frame. Changes are shown one a frame in arrival order, so
+    /// a press and release that both came between two frames show as a press in the next frame
+    /// and a release in the one after: every reader sees the click, and a held control is held
+    /// for a frame. A change that repeats the last queued state is ignored. A host uses this or
+    /// <see cref="SetMouseButton"/> for a button, not both.
+    /// </summary>
+    public void QueueMouseButton(int button, bool isDown)
+    {
+        if (button < 0 || button > 2) return;
+        bool last = mouse[button] ^ (queuedMouse[button] % 2 == 1);
+        if (isDown == last) return;
+        queuedMouse[button] = queuedMouse[button] < MouseQueueLimit ? queuedMouse[button] + 1 : queuedMouse[button] - 1;
+    }
+
+    /// <summary>The state a button ends in once everything queued for it is shown.</summary>
+    public bool QueuedMouseButton(int button) =>
+        button is >= 0 and <= 2 && (mouse[button] ^ (queuedMouse[button] % 2 == 1));
+
+    /// <summary>Forgets button changes not yet shown (a replay took over the devices).</summary>
+    public void ClearMouseQueue() => Array.Clear(queuedMouse);
 
     public void SetMousePosition(Vector2 p)
     {
