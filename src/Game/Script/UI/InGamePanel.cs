@@ -3,7 +3,7 @@ using Chasefield.Engine.UI;
 
 /// <summary>
 /// The in-game HUD: health with its animated number and damage flash, ammunition, the gun and
-/// gravity selectors, held fire with automatic shots, jump and the jetpack gauge, the sandbox
+/// gravity selectors, the fire control, jump and the jetpack gauge, the sandbox
 /// build, delete and rotate controls, and the buttons to settings, the catalogue and the car.
 /// </summary>
 public sealed class InGamePanel : BaseUI
@@ -15,6 +15,8 @@ public sealed class InGamePanel : BaseUI
     public const float HEALTH_TWEEN_DURATION = 0.5f;
     public const float LowHealth = 30f;
     public static readonly Color LowHealthColor = new(1f, 0.33f, 0.3f, 1f);
+    /// <summary>The ammunition count's colour once the magazine is empty.</summary>
+    public static readonly Color EmptyAmmoColor = new(1f, 0f, 0f, 1f);
 
     public GameController? _gameController;
     public Text? mapLabel;
@@ -43,9 +45,8 @@ public sealed class InGamePanel : BaseUI
     public SwitchType currentSwitchType = SwitchType.Normal;
     public bool isDeleteMode;
     public SpawnSandBoxType currentSpawnType;
-    public bool isShooting;
-    public float shootInterval = 0.1f;
-    public float shootTimer;
+    /// <summary>True while fire is held; the gun keeps the trigger and its rate.</summary>
+    public bool isShooting => PlayerGun is { } gun && gun.TriggerHeld;
     public Color defaultAmmoTextColor = Color.white;
     /// <summary>The jump control with its jetpack tank; the keyboard presses the same one.</summary>
     public readonly JumpButton jump = new();
@@ -104,7 +105,6 @@ public sealed class InGamePanel : BaseUI
             deleteButton!.onClick.RemoveAllListeners();
             deleteButton.onClick.AddListener(OnDeleteButtonClicked);
         }
-        shootTimer = shootInterval;
         if (GunAmmoText) defaultAmmoTextColor = GunAmmoText!.color;
         if (Rednotify) Rednotify!.SetActive(false);
     }
@@ -135,7 +135,7 @@ public sealed class InGamePanel : BaseUI
         ev.RemoveListener<JetpackCollectedEvent>(OnJetpackCollected);
         KillHealthTween();
         // A hidden HUD cannot be released: stop firing rather than fire on forever.
-        isShooting = false;
+        StopFire();
     }
 
     public void SetInfo()
@@ -173,7 +173,7 @@ public sealed class InGamePanel : BaseUI
     public void OnGunButtonClicked(SwitchType switchType)
     {
         currentSwitchType = switchType;
-        isShooting = false;
+        StopFire();
         var p = Player;
         if (p) p!.SwitchGun(switchType);
         UpdateGunUI();
@@ -233,21 +233,21 @@ public sealed class InGamePanel : BaseUI
 
     // ---------- controls ----------
 
+    static void StopFire()
+    {
+        var p = Player;
+        if (p) p!.DropFire();
+    }
+
     /// <summary>
-    /// Press (true) and release (false) of the fire control. A press shoots at once, so a tap is
-    /// never lost to the auto-fire interval; holding then fires every <see cref="shootInterval"/>.
+    /// Press (true) and release (false) of the fire control, handed to the player: the gun fires
+    /// at once and then at its own rate while held.
     /// </summary>
     public void Onshot(bool isShot)
     {
-        isShooting = isShot;
         var p = Player;
-        if (isShot)
-        {
-            shootTimer = shootInterval;
-            if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(true);
-        }
-        else if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(false);
-        else if (p)
+        if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(isShot);
+        else if (p && !isShot)
         {
             // The gun is put away: a release must not ask it for a shot.
             p!.IsShoting = false;
@@ -392,7 +392,7 @@ public sealed class InGamePanel : BaseUI
     void OnGunStateChanged(GunStateChanged e)
     {
         SetAmmoText(e.CurrentAmmo, e.MaxAmmo);
-        if (e.CurrentAmmo > 0 && GunAmmoText) GunAmmoText!.color = defaultAmmoTextColor;
+        if (GunAmmoText) GunAmmoText!.color = e.CurrentAmmo > 0 ? defaultAmmoTextColor : EmptyAmmoColor;
         UpdateGunIcon();
     }
 
@@ -473,7 +473,7 @@ public sealed class InGamePanel : BaseUI
 
     static bool Input_GetKeyDown(Key k) => global::Chasefield.Engine.Input.GetKeyDown(k);
 
-    /// <summary>One frame of the HUD: the damage flash, automatic fire, the jetpack tank and a held jump.</summary>
+    /// <summary>One frame of the HUD: the damage flash, the jetpack tank and a held jump.</summary>
     public void Tick(float dt)
     {
         if (isHitActive)
@@ -483,29 +483,6 @@ public sealed class InGamePanel : BaseUI
             {
                 isHitActive = false;
                 if (takeDamageImage) flashTween = takeDamageImage!.TweenAlpha(0f, FADE_DURATION).SetEase(Ease.OutQuad);
-            }
-        }
-
-        if (isShooting && currentSwitchType == SwitchType.Normal)
-        {
-            var gun = PlayerGun;
-            var p = Player;
-            if (gun && gun!.currentAmmo <= 0)
-            {
-                isShooting = false;
-                if (p) p!.OnShot(false);
-            }
-            else
-            {
-                shootTimer -= dt;
-                if (shootTimer <= 0f)
-                {
-                    // One ask per interval: the player's fire call already asks the gun, and a
-                    // second ask would double the rate of guns without a cooldown.
-                    if (p) p!.OnShot(true);
-                    else if (gun) gun!.Shot();
-                    shootTimer = shootInterval;
-                }
             }
         }
 
