@@ -1,6 +1,5 @@
 using Chasefield.Engine.UI;
 using Corvane.Core.Runtime.TickableManager;
-using Corvane.Tracking;
 
 /// <summary>
 /// The player's legs and hands: walks relative to the camera from the "move" stick, climbs low
@@ -580,94 +579,15 @@ public sealed class PlayerVirualInput : TickableBehaviour
         PlayEffect();
     }
 
-    static ObjectPool? Pool => GameManager.Instance ? GameManager.Instance!.Pool : null;
+    /// <summary>Deletes the soldier, bot or car the ray hit; anything else stays.</summary>
+    public void DeleteObject(RaycastHit hit) => SandboxPlacer.Delete(hit.transform, defaultBotType, defaultEnemyType, defaultCarType);
 
-    public void DeleteObject(RaycastHit hit)
-    {
-        var target = hit.transform;
-        var pool = Pool;
-        var map = MapController.Instance;
-        if (target is null || pool is null) return;
-        // Colliders may sit on a child part; the kind lives on the root.
-        var ally = target.GetComponentInParent<Ally>();
-        if (ally)
-        {
-            pool.DestroyBot(defaultBotType, ally!.gameObject);
-            if (map) map!.ally.Remove(ally);
-            return;
-        }
-        var enemy = target.GetComponentInParent<EnemyController>();
-        if (enemy)
-        {
-            pool.DestroyEnemyAI(defaultEnemyType, enemy!.gameObject);
-            if (map) map!.enemy.Remove(enemy);
-            return;
-        }
-        var car = target.GetComponentInParent<Car>();
-        if (car)
-        {
-            pool.DestroyCar(defaultCarType, car!.gameObject);
-            if (map) map!.cars.Remove(car);
-        }
-    }
+    /// <summary>Places the chosen soldier, bot or car of <paramref name="type"/> at <paramref name="position"/>.</summary>
+    public void SpawnObject(Vector3 position, SpawnSandBoxType type) =>
+        SandboxPlacer.Place(type, defaultBotType, defaultEnemyType, defaultCarType, position);
 
-    static Quaternion RandomHeading() => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Random.Range(0f, 360f) * MathF.PI / 180f);
-
-    public void SpawnObject(Vector3 position, SpawnSandBoxType type)
-    {
-        var map = MapController.Instance;
-        var pool = Pool;
-        if (!map || pool is null) return;
-        var scale = GetScaleForObject(type, map!.MapType);
-        Transform? placed = null;
-        switch (type)
-        {
-            case SpawnSandBoxType.Soldiers:
-            {
-                var ally = pool.InstantiateBot(defaultBotType, position);
-                if (!ally) break;
-                ally!.transform.rotation = RandomHeading();
-                ally.transform.localScale = scale;
-                map.AddAlly(ally);
-                TrackingManager.TrackEvent("Spawn", "ally", defaultBotType.ToString());
-                ally.Init();
-                placed = ally.transform;
-                break;
-            }
-            case SpawnSandBoxType.Car:
-            {
-                var car = pool.InstantiateCar(defaultCarType, position);
-                if (!car) break;
-                car!.transform.rotation = RandomHeading();
-                map.AddCar(car);
-                TrackingManager.TrackEvent("Spawn", "car", defaultCarType.ToString());
-                placed = car.transform;
-                break;
-            }
-            case SpawnSandBoxType.NextBots:
-            case SpawnSandBoxType.Enemies:
-            {
-                var enemy = pool.InstantiateEnemy(defaultEnemyType, position);
-                if (!enemy) break;
-                enemy!.transform.rotation = RandomHeading();
-                enemy.transform.localScale = scale;
-                map.AddEnemy(enemy);
-                TrackingManager.TrackEvent("Spawn", "enemy", defaultEnemyType.ToString());
-                enemy.Init();
-                placed = enemy.transform;
-                break;
-            }
-        }
-        if (placed is not null) placed.rotation = RandomHeading();
-    }
-
-    public Vector3 GetScaleForObject(SpawnSandBoxType type, MapType mapType)
-    {
-        var gm = GameManager.Instance;
-        if (type == SpawnSandBoxType.Soldiers) return gm && gm!.SoldierScaleData is not null ? gm.SoldierScaleData.GetScale(defaultBotType, mapType) : Vector3.One;
-        if (type >= SpawnSandBoxType.Car) return Vector3.One;
-        return gm && gm!.EnemyScaleData is not null ? gm.EnemyScaleData.GetScale(defaultEnemyType, mapType) : Vector3.One;
-    }
+    public Vector3 GetScaleForObject(SpawnSandBoxType type, MapType mapType) =>
+        SandboxPlacer.ScaleFor(type, defaultBotType, defaultEnemyType, mapType);
 
     // The gravity tool's muzzle flash and its sound join here once they exist.
     public void PlayEffect() => EffectPlayed?.Invoke();
