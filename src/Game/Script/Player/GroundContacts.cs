@@ -1,6 +1,6 @@
 /// <summary>
 /// What the player's body touches, each with the most upward normal of its contacts: floors to
-/// stand on and walls to slide along.
+/// stand on and walls to slide along; and from that, whether the player stands on the ground.
 /// </summary>
 public sealed class GroundContacts
 {
@@ -12,6 +12,7 @@ public sealed class GroundContacts
 
     const float StickEpsilon = 1e-5f;
     readonly List<Touching> touching = new(8);
+    float groundLostAt = -1f;
 
     public int Count => touching.Count;
 
@@ -81,4 +82,51 @@ public sealed class GroundContacts
         }
         return desired;
     }
+
+    // ---------- grounded ----------
+
+    public void Entered(PlayerVirualInput p, Collision collision)
+    {
+        Track(collision);
+        // Any contact counts, walls too: touching a wall in mid-air allows the next jump.
+        p.isJump = false;
+        p.isGrounded = true;
+        groundLostAt = -1f;
+    }
+
+    public void Stayed(PlayerVirualInput p, Collision collision, bool takingOff)
+    {
+        Track(collision);
+        // A landing whose contact outlived the jump brings no new contact; standing on a floor
+        // after the take-off is over is grounded all the same.
+        if (!p.isGrounded && !takingOff && TouchingFloor(p.WalkableY))
+        {
+            p.isJump = false;
+            p.isGrounded = true;
+        }
+    }
+
+    public void Exited(PlayerVirualInput p, Collision collision)
+    {
+        var other = collision.collider;
+        Forget(other);
+        if (!other) return;
+        int layer = other.gameObject.layer;
+        int maze = LayerMask.NameToLayer("Maze");
+        if (layer != Layers.Ground && (maze < 0 || layer != maze)) return;
+        // Floors are made of many pieces: stepping from one onto the next is no take-off, nor is
+        // the hop over the seam between them.
+        if (touching.Count == 0 && p.isGrounded) groundLostAt = Time.time;
+    }
+
+    /// <summary>Each physics step: the ground left a while ago and not found again is gone.</summary>
+    public void CheckFloorLost(PlayerVirualInput p)
+    {
+        if (groundLostAt < 0f || Time.time - groundLostAt < PlayerVirualInput.CoyoteTime) return;
+        groundLostAt = -1f;
+        if (touching.Count == 0) p.isGrounded = false;
+    }
+
+    /// <summary>A jump: the ground is left on purpose, not lost.</summary>
+    public void TookOff() => groundLostAt = -1f;
 }

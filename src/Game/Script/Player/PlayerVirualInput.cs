@@ -1,3 +1,4 @@
+// A little over 350 lines for its many editor fields: they and the engine's hooks are the player's public face; the mechanics live in the helpers named below.
 using Chasefield.Engine.UI;
 using Corvane.Core.Runtime.TickableManager;
 
@@ -8,9 +9,10 @@ using Corvane.Core.Runtime.TickableManager;
 /// </summary>
 /// <remarks>
 /// Walking drives the body's velocity rather than moving its object, so walls stop the player
-/// instead of being pushed into and bounced out of. Its helpers: <see cref="GroundContacts"/>
-/// (what the body touches), <see cref="StepClimber"/>, <see cref="PoseSmoother"/> (drawing
-/// between physics steps) and <see cref="SandboxPlacer"/> (what the action places and deletes).
+/// instead of being pushed into and bounced out of. Its helpers: <see cref="BodyWalker"/> (the
+/// body's moves), <see cref="GroundContacts"/> (what the body touches and whether it stands),
+/// <see cref="StepClimber"/>, <see cref="PoseSmoother"/> (drawing between physics steps) and
+/// <see cref="SandboxPlacer"/> (what the action places and deletes).
 /// </remarks>
 public sealed class PlayerVirualInput : TickableBehaviour
 {
@@ -98,7 +100,6 @@ public sealed class PlayerVirualInput : TickableBehaviour
     BodyWalker? walkerMade;
     BodyWalker walker => walkerMade ??= new BodyWalker(this, touching);
     Joystick? stick;
-    float groundLostAt = -1f;
 
     /// <summary>The least upward part of a normal that still counts as floor.</summary>
     internal float WalkableY => MathF.Cos(maxWalkSlope * MathF.PI / 180f);
@@ -263,11 +264,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
         // else is kept, and the engine carries the body there.
         pose.HandBack(transform, rig);
 
-        if (groundLostAt >= 0f && Time.time - groundLostAt >= CoyoteTime)
-        {
-            groundLostAt = -1f;
-            if (touching.Count == 0) isGrounded = false;
-        }
+        touching.CheckFloorLost(this);
         if (!isCanMove || rig.isKinematic) return;
         if (isJetpackActive) Physics.gravity = NormalGravity * JETPACK_GRAVITY_SCALE;
         walker.Walk(dt);
@@ -289,7 +286,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
         rig.AddForce(Vector3.UnitY * speedForce, ForceMode);
         isJump = true;
         isGrounded = false;
-        groundLostAt = -1f;
+        touching.TookOff();
         walker.lastJumpTime = Time.time;
     }
 
@@ -301,39 +298,11 @@ public sealed class PlayerVirualInput : TickableBehaviour
 
     // ---------- ground contact ----------
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        touching.Track(collision);
-        // Any contact counts, walls too: touching a wall in mid-air allows the next jump.
-        isJump = false;
-        isGrounded = true;
-        groundLostAt = -1f;
-    }
+    protected override void OnCollisionEnter(Collision collision) => touching.Entered(this, collision);
 
-    protected override void OnCollisionStay(Collision collision)
-    {
-        touching.Track(collision);
-        // A landing whose contact outlived the jump brings no new contact; standing on a floor
-        // after the take-off is over is grounded all the same.
-        if (!isGrounded && !walker.TakingOff && touching.TouchingFloor(WalkableY))
-        {
-            isJump = false;
-            isGrounded = true;
-        }
-    }
+    protected override void OnCollisionStay(Collision collision) => touching.Stayed(this, collision, walker.TakingOff);
 
-    protected override void OnCollisionExit(Collision collision)
-    {
-        var other = collision.collider;
-        touching.Forget(other);
-        if (!other) return;
-        int layer = other.gameObject.layer;
-        int maze = LayerMask.NameToLayer("Maze");
-        if (layer != Layers.Ground && (maze < 0 || layer != maze)) return;
-        // Floors are made of many pieces: stepping from one onto the next is no take-off, nor is
-        // the hop over the seam between them.
-        if (touching.Count == 0 && isGrounded) groundLostAt = Time.time;
-    }
+    protected override void OnCollisionExit(Collision collision) => touching.Exited(this, collision);
 
     // The reach volume on the body reports level pieces too; only real trigger volumes count.
     protected override void OnTriggerEnter(Collider other)
