@@ -50,26 +50,21 @@ public sealed class LaunchDirector : MonoBehaviour
     public const float Spacing = 1.3f;
 
     /// <summary>
-    /// Places every request around the player through the player's own placing action, then wakes
-    /// the fight. Soldiers stand a few steps ahead, bots further on, cars to the side; each group
+    /// Places every request around the player through the sandbox's placing, as the player's
+    /// build action does, then wakes the fight. Soldiers stand a few steps ahead, bots further on, cars to the side; each group
     /// spirals out from its centre over floor the player can walk to in a straight line.
     /// </summary>
     public static int PlaceSpawns(IReadOnlyList<SpawnRequest> spawns)
     {
         var gc = GameController.Instance;
         var player = gc ? gc!._playerController : null;
-        if (!player || !player!._playerInput) return 0;
-        var input = player._playerInput;
-        var origin = player.transform.position;
+        if (!player) return 0;
+        var origin = player!.transform.position;
         var ahead = player.transform.forward;
         ahead.Y = 0f;
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
         var side = new Vector3(ahead.Z, 0f, -ahead.X);
 
-        var keepType = input.currentSpawnType;
-        var keepEnemy = input.defaultEnemyType;
-        var keepAlly = input.defaultBotType;
-        var keepCar = input.defaultCarType;
         var taken = new List<Vector3>();
         int placed = 0;
         foreach (var kind in new[] { SpawnKind.Ally, SpawnKind.Enemy, SpawnKind.Car })
@@ -88,32 +83,22 @@ public sealed class LaunchDirector : MonoBehaviour
             foreach (var r in spawns)
             {
                 if (r.Kind != kind) continue;
-                switch (kind)
+                var type = kind switch
                 {
-                    case SpawnKind.Enemy:
-                        input.defaultEnemyType = Enum.Parse<EnemyType>(r.Type);
-                        input.currentSpawnType = SpawnSandBoxType.Enemies;
-                        break;
-                    case SpawnKind.Ally:
-                        input.defaultBotType = Enum.Parse<AllyType>(r.Type);
-                        input.currentSpawnType = SpawnSandBoxType.Soldiers;
-                        break;
-                    default:
-                        input.defaultCarType = Enum.Parse<Cars>(r.Type);
-                        input.currentSpawnType = SpawnSandBoxType.Car;
-                        break;
-                }
+                    SpawnKind.Enemy => SpawnSandBoxType.Enemies,
+                    SpawnKind.Ally => SpawnSandBoxType.Soldiers,
+                    _ => SpawnSandBoxType.Car,
+                };
+                var ally = kind == SpawnKind.Ally ? Enum.Parse<AllyType>(r.Type) : default;
+                var enemy = kind == SpawnKind.Enemy ? Enum.Parse<EnemyType>(r.Type) : default;
+                var car = kind == SpawnKind.Car ? Enum.Parse<Cars>(r.Type) : default;
                 for (int i = 0; i < r.Count; i++)
                 {
-                    input.SpawnObject(spots[next++ % spots.Count], input.currentSpawnType);
+                    SandboxPlacer.Place(type, ally, enemy, car, spots[next++ % spots.Count]);
                     placed++;
                 }
             }
         }
-        input.currentSpawnType = keepType;
-        input.defaultEnemyType = keepEnemy;
-        input.defaultBotType = keepAlly;
-        input.defaultCarType = keepCar;
         Debug.Log($"placed {placed} from the command line");
         EventManager.Instance.Raise(new ShotEvent());
         return placed;

@@ -72,7 +72,7 @@ public class HudTests
             s.Game.Frames(2);
             Assert.False(Hud.isShooting);
             Assert.False(player.IsShoting);
-            Assert.Equal(Gun.EmptyAmmoColor, Hud.GunAmmoText!.color);
+            Assert.Equal(InGamePanel.EmptyAmmoColor, Hud.GunAmmoText!.color);
             Assert.Equal(SwitchType.Normal, Hud.currentSwitchType);
         }
         finally { row.FireRate = fireRate; }

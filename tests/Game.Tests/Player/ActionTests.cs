@@ -105,4 +105,39 @@ public class ActionTests
         Assert.Equal(7, effects);
         Assert.Equal(3, s.Analytics.Named("Spawn").Count());
     }
+
+    [Fact]
+    public void The_command_lines_spawn_places_as_the_build_action_does_and_leaves_the_players_choice_alone()
+    {
+        using var s = new PlayerStage();
+        var map = MapController.Instance!;
+        GameManager.Instance!.EnemyScaleData = new EnemyScaleData(new RawEnemyScaleData
+        {
+            rawEnemyScales = { new RawEnemyScale { EnemyType = EnemyType.granny, MapType = MapType.FlatGrass, x = 2, y = 2, z = 2 } },
+        });
+        int effects = 0;
+        s.Input.EffectPlayed += () => effects++;
+        s.Input.SetSpawnMode(SpawnSandBoxType.Soldiers);
+        s.Input.SetEnemyType((EnemyType)3);
+        s.Input.SetAllyType((AllyType)2);
+        s.Input.SetCarType((Cars)5);
+
+        int placed = LaunchDirector.PlaceSpawns(new[]
+        {
+            new SpawnRequest(SpawnKind.Enemy, "granny", 2),
+            new SpawnRequest(SpawnKind.Car, "Car3", 1),
+            new SpawnRequest(SpawnKind.Ally, "TvHead1", 1),
+        });
+
+        Assert.Equal(4, placed);
+        Assert.Equal(2, map.enemy.Count);
+        Assert.All(map.enemy, b => Assert.Equal((EnemyType.granny, new Vector3(2)), (b.enemyType, b.transform.localScale)));
+        Assert.Equal(AllyType.TvHead1, Assert.Single(map.ally).allyType);
+        Assert.Equal(Cars.Car3, Assert.Single(map.cars).carType);
+        // Soldiers first, then bots, then cars; each reported as a build would report it.
+        Assert.Equal(["ally=TvHead1", "enemy=granny", "enemy=granny", "car=Car3"], s.Analytics.Named("Spawn"));
+        Assert.Equal(0, effects);
+        Assert.Equal((SpawnSandBoxType.Soldiers, (EnemyType)3, (AllyType)2, (Cars)5),
+            (s.Input.currentSpawnType, s.Input.defaultEnemyType, s.Input.defaultBotType, s.Input.defaultCarType));
+    }
 }

@@ -80,4 +80,37 @@ public class HealthTests
         health.TakeDamage(10, false);
         Assert.Equal(full - 10, health.hpCur);
     }
+
+    // Disabling the player ends its protection: re-enabled it takes damage at once, and a timer
+    // left running from before must not cut a later protection short.
+    [Theory]
+    [InlineData(false)] // the component switched off and on
+    [InlineData(true)]  // its object deactivated and woken again
+    public void Invulnerability_does_not_survive_a_disable_and_enable(bool wholeObject)
+    {
+        using var s = new PlayerStage();
+        var health = s.Player.DamageDealer;
+        float full = health.hpCur;
+        void Toggle(bool on)
+        {
+            if (wholeObject) s.Player.gameObject.SetActive(on);
+            else s.Player.enabled = on;
+        }
+
+        s.Player.ActivateInvulnerability(2f);
+        s.Seconds(0.5f);
+        Toggle(false);
+        s.Game.Frames(1);
+        Toggle(true);
+        Assert.False(s.Player.isInvulnerable);
+        health.TakeDamage(10, false);
+        Assert.Equal(full - 10, health.hpCur);
+
+        s.Seconds(0.5f);                      // 1.0 s
+        s.Player.ActivateInvulnerability(2f); // protected until 3.0 s
+        s.Seconds(1.2f);                      // 2.2 s: past the end of the first timer
+        Assert.True(s.Player.isInvulnerable);
+        health.TakeDamage(10, false);
+        Assert.Equal(full - 10, health.hpCur);
+    }
 }

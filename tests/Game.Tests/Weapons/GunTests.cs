@@ -1,3 +1,4 @@
+using Chasefield.Engine.UI;
 using Chasefield.Game.Tests.Player;
 using Corvane.Core.Runtime.EventManager;
 
@@ -70,7 +71,7 @@ public class GunTests
             Assert.True(gun.isReloading);
             Assert.False(s.Player.IsShoting);
             Assert.Equal("0/" + mag, hud.GunAmmoText!.text);
-            Assert.Equal(Gun.EmptyAmmoColor, hud.GunAmmoText.color);
+            Assert.Equal(InGamePanel.EmptyAmmoColor, hud.GunAmmoText.color);
 
             // Equipping with rounds in hand gives the colour back; a pickup always gives a full magazine.
             gun.GetGunProfile(false);
@@ -78,12 +79,80 @@ public class GunTests
             gun.GetGunProfile(true);
             Assert.False(gun.isReloading);
             Assert.Equal(mag, gun.currentAmmo);
-            Assert.NotEqual(Gun.EmptyAmmoColor, hud.GunAmmoText.color);
+            Assert.NotEqual(InGamePanel.EmptyAmmoColor, hud.GunAmmoText.color);
         }
         finally
         {
             Row(0).FireRate = saved;
             EventManager.Instance.RemoveListener<GunStateChanged>(Seen);
         }
+    }
+}
+
+public class FireRateTests
+{
+    public enum FirePath { HudButton, FKey, LeftMouse, GamepadTrigger }
+
+    const float Hold = 1.5f;
+
+    /// <summary>Holds fire through <paramref name="path"/> for <see cref="Hold"/> seconds on a fresh magazine and counts the rounds that left, the release's included.</summary>
+    static int RoundsHeld(FirePath path, int fireRate)
+    {
+        using var s = new PlayerStage();
+        var gun = s.Player.Gun!;
+        var row = GameManager.Instance!.RawRifleDataData.rawRifleDatas[0];
+        int saved = row.FireRate, savedAmmo = row.Ammo;
+        row.FireRate = fireRate;
+        row.Ammo = 500;
+        try
+        {
+            gun.GetGunProfile(true);
+            var input = s.Game.World.Input;
+            void Press(bool down)
+            {
+                switch (path)
+                {
+                    case FirePath.HudButton:
+                        var rect = UIManager.Instance!.InGamePanel.norMalShootBtn!.GetComponent<RectTransform>()!.GetCanvasRect();
+                        input.SetMousePosition(Canvas.CanvasToScreen(new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f)));
+                        input.SetMouseButton(0, down);
+                        break;
+                    case FirePath.FKey: input.SetKey(Key.F, down); break;
+                    case FirePath.LeftMouse:
+                        input.SetMousePosition(new Vector2(640, 300));
+                        input.SetMouseButton(0, down);
+                        break;
+                    case FirePath.GamepadTrigger:
+                        input.gamepadConnected = true;
+                        input.SetAxis(GamepadAxis.RightTrigger, down ? 1f : 0f);
+                        break;
+                }
+            }
+            Press(true);
+            s.Seconds(Hold);
+            Press(false);
+            s.Game.Frames(2);
+
+            return 500 - gun.currentAmmo;
+        }
+        finally
+        {
+            row.FireRate = saved;
+            row.Ammo = savedAmmo;
+        }
+    }
+
+    // Held for 90 frames at 60 fps: the press fires at once, the held trigger asks again every
+    // tenth of a second (every 7th frame), the gun's delay refuses asks that come too soon, and
+    // the release asks once more.
+    [Theory]
+    [InlineData(0, 14)]   // no delay: one round per ask, the release's too
+    [InlineData(30, 14)]  // a delay shorter than the ask interval changes nothing
+    [InlineData(8, 7)]    // 0.125 s: every second ask
+    [InlineData(4, 5)]    // 0.25 s: every third ask; the release comes too soon
+    public void Holding_fire_gives_the_same_rounds_through_every_control(int fireRate, int expected)
+    {
+        var rounds = Enum.GetValues<FirePath>().Select(path => (path, n: RoundsHeld(path, fireRate))).ToList();
+        Assert.All(rounds, r => Assert.True(r.n == expected, $"{r.path}: {r.n} rounds, not {expected}"));
     }
 }

@@ -86,7 +86,8 @@ public sealed class DesktopControls : MonoBehaviour
         if (fire != firing)
         {
             firing = fire;
-            // Through the HUD, so holding fires automatically as the fire button does.
+            // Only press and release: the gun times held fire. Through the HUD when it is up, so
+            // the shot pose and the gravity tool's rules are the fire button's.
             if (hud && hud!.isActiveAndEnabled) hud.Onshot(fire);
             else p.OnShot(fire);
         }

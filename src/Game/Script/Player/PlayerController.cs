@@ -121,12 +121,21 @@ public sealed class PlayerController : MonoBehaviour
         }
     }
 
-    /// <summary>Press (true) and release (false) of fire; the gun's own cooldown and rounds decide whether a shot leaves.</summary>
+    /// <summary>
+    /// Press (true) and release (false) of fire, from whichever control: the gun holds the
+    /// trigger and fires at its own rate; its cooldown and rounds decide whether a shot leaves.
+    /// </summary>
     public void OnShot(bool isshot)
     {
         if (_playerInput) _playerInput.isShooting = isshot;
         IsShoting = isshot;
-        if (Gun) Gun!.Shot();
+        if (Gun) Gun!.SetTrigger(isshot);
+    }
+
+    /// <summary>Fire stops without the release's shot: the control that held it was hidden or switched away.</summary>
+    public void DropFire()
+    {
+        if (Gun) Gun!.DropTrigger();
     }
 
     public void ChangeStateGun(PlayerState state) => State = state;

@@ -1,6 +1,6 @@
+// A little over 350 lines for its many editor fields: they and the engine's hooks are the player's public face; the mechanics live in the helpers named below.
 using Chasefield.Engine.UI;
 using Corvane.Core.Runtime.TickableManager;
-using Corvane.Tracking;
 
 /// <summary>
 /// The player's legs and hands: walks relative to the camera from the "move" stick, climbs low
@@ -9,9 +9,10 @@ using Corvane.Tracking;
 /// </summary>
 /// <remarks>
 /// Walking drives the body's velocity rather than moving its object, so walls stop the player
-/// instead of being pushed into and bounced out of. Physics runs at 50 Hz and frames at 60, so the
-/// object is drawn between the last two physics poses and handed its true pose back before each
-/// physics step.
+/// instead of being pushed into and bounced out of. Its helpers: <see cref="BodyWalker"/> (the
+/// body's moves), <see cref="GroundContacts"/> (what the body touches and whether it stands),
+/// <see cref="StepClimber"/>, <see cref="PoseSmoother"/> (drawing between physics steps) and
+/// <see cref="SandboxPlacer"/> (what the action places and deletes).
 /// </remarks>
 public sealed class PlayerVirualInput : TickableBehaviour
 {
@@ -90,28 +91,18 @@ public sealed class PlayerVirualInput : TickableBehaviour
     /// <summary>Raised when the action's muzzle flash and sound would play.</summary>
     public event Action? EffectPlayed;
 
-    const float JumpGrace = 0.2f;
     /// <summary>How long the ground is still there after the last contact with it went: seams between floor pieces and the step off a ledge.</summary>
     public const float CoyoteTime = 0.12f;
     const float StickEpsilon = 1e-5f;
 
-    struct Touching
-    {
-        public Collider collider;
-        public Vector3 normal;
-    }
-
-    readonly List<Touching> touching = new(8);
+    readonly GroundContacts touching = new();
+    readonly PoseSmoother pose = new();
+    BodyWalker? walkerMade;
+    BodyWalker walker => walkerMade ??= new BodyWalker(this, touching);
     Joystick? stick;
-    float lastJumpTime = -10f;
-    float lastFloorTime = -10f;
-    const float SnapMemory = 0.06f;
-    bool gravityHeld;
-    float groundLostAt = -1f;
-    Vector3 prevPhysics, rendered;
-    bool smoothing;
 
-    float WalkableY => MathF.Cos(maxWalkSlope * MathF.PI / 180f);
+    /// <summary>The least upward part of a normal that still counts as floor.</summary>
+    internal float WalkableY => MathF.Cos(maxWalkSlope * MathF.PI / 180f);
 
     protected override void Awake()
     {
@@ -151,8 +142,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
     {
         if (rig) rig.position = position;
         transform.position = position;
-        smoothing = false;
-        prevPhysics = rendered = position;
+        pose.Teleport(position);
     }
 
     public override void OnTickableDisabled()
@@ -164,11 +154,10 @@ public sealed class PlayerVirualInput : TickableBehaviour
             animator!.Run(false);
             animator.Jump(false);
         }
-        if (rig && gravityHeld) HoldGravity(false);
+        if (rig) walker.ReleaseGravityHold();
         // A stopped player must not leave the whole world at half gravity.
         if (isJetpackActive) ActivateJetpack(false);
-        if (rig && smoothing && transform.position == rendered) transform.position = rig.position;
-        smoothing = false;
+        if (rig) pose.Stop(transform, rig);
         if (rig && !rig.isKinematic)
         {
             var vel = rig.velocity;
@@ -256,29 +245,14 @@ public sealed class PlayerVirualInput : TickableBehaviour
     void Animate()
     {
         if (!animator) return;
-        bool airborne = !TouchingFloor() && Time.time - lastFloorTime > CoyoteTime;
+        bool airborne = !touching.TouchingFloor(WalkableY) && Time.time - walker.lastFloorTime > CoyoteTime;
         animator!.Run(isMove && velocity.LengthSquared() > 0.01f);
         animator.Jump(airborne);
     }
 
-    /// <summary>True when something other than physics or this smoothing moved the object since.</summary>
-    bool MovedElsewhere(Vector3 p) => p != rendered && p != rig.position;
-
     void DrawBetweenSteps()
     {
-        if (!rig) return;
-        var p = transform.position;
-        var body = rig.position;
-        if (MovedElsewhere(p) || !smoothing || rig.isKinematic || !rig.isActiveAndEnabled)
-        {
-            smoothing = false;
-            rendered = p;
-            return;
-        }
-        float alpha = Math.Clamp((Time.time - Time.fixedTime) / Time.fixedDeltaTime, 0f, 1f);
-        var at = Vector3.Lerp(prevPhysics, body, alpha);
-        transform.position = at;
-        rendered = at;
+        if (rig) pose.Draw(transform, rig);
     }
 
     // ---------- per physics step ----------
@@ -288,190 +262,32 @@ public sealed class PlayerVirualInput : TickableBehaviour
         if (!rig) return;
         // Hand the body its pose back before the engine reads the object; a move made by someone
         // else is kept, and the engine carries the body there.
-        var p = transform.position;
-        if (smoothing && p == rendered) transform.position = rig.position;
-        prevPhysics = transform.position;
-        smoothing = !rig.isKinematic;
+        pose.HandBack(transform, rig);
 
-        if (groundLostAt >= 0f && Time.time - groundLostAt >= CoyoteTime)
-        {
-            groundLostAt = -1f;
-            if (touching.Count == 0) isGrounded = false;
-        }
+        touching.CheckFloorLost(this);
         if (!isCanMove || rig.isKinematic) return;
         if (isJetpackActive) Physics.gravity = NormalGravity * JETPACK_GRAVITY_SCALE;
-        Walk(dt);
-        if (isMove) ClimbSteps(dt);
-        Lift(dt);
-    }
-
-    void Walk(float dt)
-    {
-        var desired = isMove ? velocity * speed_move : Vector3.Zero;
-        desired.Y = 0f;
-        float walkable = WalkableY;
-        var ground = Vector3.Zero;
-        float groundY = -1f;
-        for (int i = touching.Count - 1; i >= 0; i--)
-        {
-            var t = touching[i];
-            if (!Object.IsAlive(t.collider) || !t.collider.isActiveAndEnabled)
-            {
-                touching.RemoveAt(i);
-                continue;
-            }
-            if (t.normal.Y > groundY)
-            {
-                groundY = t.normal.Y;
-                ground = t.normal;
-            }
-            if (t.normal.Y >= walkable) continue;
-            // Walls and steep faces: only the part of the move along them is kept, so the body
-            // neither presses into them (and hangs there by friction) nor shakes against them.
-            var n = new Vector3(t.normal.X, 0f, t.normal.Z);
-            float len = n.Length();
-            if (len < StickEpsilon) continue;
-            n /= len;
-            float into = Vector3.Dot(desired, n);
-            if (into < 0f) desired -= n * into;
-        }
-
-        var vel = rig.velocity;
-        bool canStand = !isJetpackActive && Time.time - lastJumpTime > JumpGrace;
-        bool onFloor = groundY >= walkable && canStand;
-        float gap = 0f;
-        // Over the top of a ramp or down its start the floor falls away faster than gravity
-        // follows: a floor just below that was stood on a moment ago is kept, instead of a hop.
-        if (!onFloor && canStand && Time.time - lastFloorTime <= SnapMemory && vel.Y <= speed_move
-            && FloorBelow(out var below, out gap) && below.Y >= walkable)
-        {
-            onFloor = true;
-            ground = below;
-        }
-        if (onFloor)
-        {
-            lastFloorTime = Time.time;
-            float settle = -gap / dt;
-            // Follow the floor's slope, up and down alike, so ramps neither slow nor launch the player.
-            var along = desired - ground * Vector3.Dot(desired, ground);
-            float len = along.Length();
-            if (len > StickEpsilon) along *= desired.Length() / len;
-            if (!isMove || desired == Vector3.Zero)
-            {
-                // Stand still, on slopes too: once settled, gravity is held off so it cannot drag
-                // the player down the floor. A landing keeps settling downwards first, or it would
-                // hover on its last contact and lose it.
-                float down = MathF.Min(vel.Y, 0f) + settle;
-                rig.velocity = new Vector3(0f, down, 0f);
-                HoldGravity(down > -0.05f);
-                return;
-            }
-            HoldGravity(false);
-            var next = MathUtil.MoveTowards(new Vector3(vel.X, 0f, vel.Z), new Vector3(along.X, 0f, along.Z), groundAcceleration * dt);
-            rig.velocity = new Vector3(next.X, along.Y + settle, next.Z);
-            return;
-        }
-
-        HoldGravity(false);
-        var flat = MathUtil.MoveTowards(new Vector3(vel.X, 0f, vel.Z), desired, airAcceleration * dt);
-        rig.velocity = new Vector3(flat.X, vel.Y, flat.Z);
+        walker.Walk(dt);
+        if (isMove) StepClimber.Climb(this, Flat(velocity), dt);
+        walker.Lift();
     }
 
     /// <summary>For those who set the body's gravity themselves: standing still no longer gives it back.</summary>
-    internal void ForgetGravityHold() => gravityHeld = false;
-
-    /// <summary>Switches the body's gravity off while standing still on a floor, and back on after.</summary>
-    void HoldGravity(bool hold)
-    {
-        if (hold == gravityHeld) return;
-        if (hold)
-        {
-            if (!rig.useGravity) return;
-            rig.useGravity = false;
-            gravityHeld = true;
-            return;
-        }
-        gravityHeld = false;
-        rig.useGravity = true;
-    }
-
-    /// <summary>The floor within <see cref="snapDistance"/> under the feet: its normal and how far down it is.</summary>
-    bool FloorBelow(out Vector3 normal, out float gap)
-    {
-        normal = Vector3.UnitY;
-        gap = 0f;
-        float r = _collider is CapsuleCollider c ? c.radius * transform.localScale.X : 0.35f;
-        float probe = r * 0.9f;
-        const float lift = 0.05f;
-        var from = rig.position + Vector3.UnitY * (r + lift);
-        float reach = lift + (r - probe) + snapDistance;
-        if (!Physics.SphereCast(from, probe, -Vector3.UnitY, out var hit, reach, floorLayers, QueryTriggerInteraction.Ignore)) return false;
-        normal = hit.normal;
-        // The thinner probe meets a slope further down than the capsule's own end would.
-        float touch = lift + (r - probe) / MathF.Max(normal.Y, 0.1f);
-        gap = hit.distance - touch;
-        if (gap < 0.01f) gap = 0f;
-        return true;
-    }
-
-    void Lift(float dt)
-    {
-        var vel = rig.velocity;
-        if (isJetpackActive)
-        {
-            rig.AddForce(Vector3.UnitY * jetpackForce, ForceMode.Acceleration);
-            // The push settles at a steady climb instead of speeding up for the whole tank.
-            if (vel.Y > jetpackMaxRise) rig.velocity = new Vector3(vel.X, jetpackMaxRise, vel.Z);
-            return;
-        }
-        if (vel.Y < -maxFallSpeed) rig.velocity = new Vector3(vel.X, -maxFallSpeed, vel.Z);
-        else if (vel.Y < 0f && !TouchingFloor() && rig.useGravity)
-            rig.AddForce(Physics.gravity * (fallGravityMultiplier - 1f), ForceMode.Acceleration);
-    }
-
-    bool TouchingFloor()
-    {
-        float walkable = WalkableY;
-        foreach (var t in touching) if (t.normal.Y >= walkable) return true;
-        return false;
-    }
-
-    void ClimbSteps(float dt)
-    {
-        if (this_tran is null || !stepRayLower || !stepRayUpper) return;
-        var heading = Flat(velocity);
-        if (heading == Vector3.Zero) return;
-        // The body lags behind a turn; the probes look where it walks already.
-        var pivot = stepRayLower.parent;
-        if (pivot is not null && pivot != this_tran) pivot.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
-        var frame = pivot ?? this_tran;
-        Probe(frame.forward, ref hitLower, ref hitUpper, dt);
-        Probe(frame.TransformDirection(new Vector3(1.5f, 0f, 1f)), ref hitLower45, ref hitUpper45, dt);
-        Probe(frame.TransformDirection(new Vector3(-1.5f, 0f, 1f)), ref hitLowerMinus45, ref hitUpperMinus45, dt);
-    }
-
-    void Probe(Vector3 direction, ref RaycastHit lower, ref RaycastHit upper, float dt)
-    {
-        if (!Physics.Raycast(stepRayLower.position, direction, out lower, distanceLower, stepLayers, QueryTriggerInteraction.Ignore)) return;
-        // Only a riser is a step; a ramp's face is walked up by the floor-following move.
-        if (MathF.Abs(lower.normal.Y) >= 0.5f) return;
-        if (Physics.Raycast(stepRayUpper.position, direction, out upper, distanceUp, stepLayers, QueryTriggerInteraction.Ignore)) return;
-        rig.position += Vector3.UnitY * (stepSmooth * dt);
-    }
+    internal void ForgetGravityHold() => walker.ForgetGravityHold();
 
     // ---------- jump and jetpack ----------
 
     public void Jump()
     {
         if (!isCanMove || !isGrounded || isJetpackActive || !rig) return;
-        HoldGravity(false);
+        walker.HoldGravity(false);
         var vel = rig.velocity;
         rig.velocity = new Vector3(vel.X, 0f, vel.Z);
         rig.AddForce(Vector3.UnitY * speedForce, ForceMode);
         isJump = true;
         isGrounded = false;
-        groundLostAt = -1f;
-        lastJumpTime = Time.time;
+        touching.TookOff();
+        walker.lastJumpTime = Time.time;
     }
 
     public void ActivateJetpack(bool active)
@@ -482,59 +298,11 @@ public sealed class PlayerVirualInput : TickableBehaviour
 
     // ---------- ground contact ----------
 
-    void Track(Collision collision)
-    {
-        var other = collision.collider;
-        var normal = Vector3.UnitY * -1f;
-        for (int i = 0; i < collision.contactCount; i++)
-        {
-            var n = collision.GetContact(i).normal;
-            if (n.Y > normal.Y) normal = n;
-        }
-        if (collision.contactCount == 0) normal = Vector3.Zero;
-        for (int i = 0; i < touching.Count; i++)
-        {
-            if (!ReferenceEquals(touching[i].collider, other)) continue;
-            if (collision.contactCount > 0) touching[i] = new Touching { collider = other, normal = normal };
-            return;
-        }
-        touching.Add(new Touching { collider = other, normal = normal });
-    }
+    protected override void OnCollisionEnter(Collision collision) => touching.Entered(this, collision);
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        Track(collision);
-        // Any contact counts, walls too: touching a wall in mid-air allows the next jump.
-        isJump = false;
-        isGrounded = true;
-        groundLostAt = -1f;
-    }
+    protected override void OnCollisionStay(Collision collision) => touching.Stayed(this, collision, walker.TakingOff);
 
-    protected override void OnCollisionStay(Collision collision)
-    {
-        Track(collision);
-        // A landing whose contact outlived the jump brings no new contact; standing on a floor
-        // after the take-off is over is grounded all the same.
-        if (!isGrounded && Time.time - lastJumpTime > JumpGrace && TouchingFloor())
-        {
-            isJump = false;
-            isGrounded = true;
-        }
-    }
-
-    protected override void OnCollisionExit(Collision collision)
-    {
-        var other = collision.collider;
-        for (int i = touching.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(touching[i].collider, other) || !Object.IsAlive(touching[i].collider)) touching.RemoveAt(i);
-        if (!other) return;
-        int layer = other.gameObject.layer;
-        int maze = LayerMask.NameToLayer("Maze");
-        if (layer != Layers.Ground && (maze < 0 || layer != maze)) return;
-        // Floors are made of many pieces: stepping from one onto the next is no take-off, nor is
-        // the hop over the seam between them.
-        if (touching.Count == 0 && isGrounded) groundLostAt = Time.time;
-    }
+    protected override void OnCollisionExit(Collision collision) => touching.Exited(this, collision);
 
     // The reach volume on the body reports level pieces too; only real trigger volumes count.
     protected override void OnTriggerEnter(Collider other)
@@ -580,94 +348,15 @@ public sealed class PlayerVirualInput : TickableBehaviour
         PlayEffect();
     }
 
-    static ObjectPool? Pool => GameManager.Instance ? GameManager.Instance!.Pool : null;
+    /// <summary>Deletes the soldier, bot or car the ray hit; anything else stays.</summary>
+    public void DeleteObject(RaycastHit hit) => SandboxPlacer.Delete(hit.transform, defaultBotType, defaultEnemyType, defaultCarType);
 
-    public void DeleteObject(RaycastHit hit)
-    {
-        var target = hit.transform;
-        var pool = Pool;
-        var map = MapController.Instance;
-        if (target is null || pool is null) return;
-        // Colliders may sit on a child part; the kind lives on the root.
-        var ally = target.GetComponentInParent<Ally>();
-        if (ally)
-        {
-            pool.DestroyBot(defaultBotType, ally!.gameObject);
-            if (map) map!.ally.Remove(ally);
-            return;
-        }
-        var enemy = target.GetComponentInParent<EnemyController>();
-        if (enemy)
-        {
-            pool.DestroyEnemyAI(defaultEnemyType, enemy!.gameObject);
-            if (map) map!.enemy.Remove(enemy);
-            return;
-        }
-        var car = target.GetComponentInParent<Car>();
-        if (car)
-        {
-            pool.DestroyCar(defaultCarType, car!.gameObject);
-            if (map) map!.cars.Remove(car);
-        }
-    }
+    /// <summary>Places the chosen soldier, bot or car of <paramref name="type"/> at <paramref name="position"/>.</summary>
+    public void SpawnObject(Vector3 position, SpawnSandBoxType type) =>
+        SandboxPlacer.Place(type, defaultBotType, defaultEnemyType, defaultCarType, position);
 
-    static Quaternion RandomHeading() => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Random.Range(0f, 360f) * MathF.PI / 180f);
-
-    public void SpawnObject(Vector3 position, SpawnSandBoxType type)
-    {
-        var map = MapController.Instance;
-        var pool = Pool;
-        if (!map || pool is null) return;
-        var scale = GetScaleForObject(type, map!.MapType);
-        Transform? placed = null;
-        switch (type)
-        {
-            case SpawnSandBoxType.Soldiers:
-            {
-                var ally = pool.InstantiateBot(defaultBotType, position);
-                if (!ally) break;
-                ally!.transform.rotation = RandomHeading();
-                ally.transform.localScale = scale;
-                map.AddAlly(ally);
-                TrackingManager.TrackEvent("Spawn", "ally", defaultBotType.ToString());
-                ally.Init();
-                placed = ally.transform;
-                break;
-            }
-            case SpawnSandBoxType.Car:
-            {
-                var car = pool.InstantiateCar(defaultCarType, position);
-                if (!car) break;
-                car!.transform.rotation = RandomHeading();
-                map.AddCar(car);
-                TrackingManager.TrackEvent("Spawn", "car", defaultCarType.ToString());
-                placed = car.transform;
-                break;
-            }
-            case SpawnSandBoxType.NextBots:
-            case SpawnSandBoxType.Enemies:
-            {
-                var enemy = pool.InstantiateEnemy(defaultEnemyType, position);
-                if (!enemy) break;
-                enemy!.transform.rotation = RandomHeading();
-                enemy.transform.localScale = scale;
-                map.AddEnemy(enemy);
-                TrackingManager.TrackEvent("Spawn", "enemy", defaultEnemyType.ToString());
-                enemy.Init();
-                placed = enemy.transform;
-                break;
-            }
-        }
-        if (placed is not null) placed.rotation = RandomHeading();
-    }
-
-    public Vector3 GetScaleForObject(SpawnSandBoxType type, MapType mapType)
-    {
-        var gm = GameManager.Instance;
-        if (type == SpawnSandBoxType.Soldiers) return gm && gm!.SoldierScaleData is not null ? gm.SoldierScaleData.GetScale(defaultBotType, mapType) : Vector3.One;
-        if (type >= SpawnSandBoxType.Car) return Vector3.One;
-        return gm && gm!.EnemyScaleData is not null ? gm.EnemyScaleData.GetScale(defaultEnemyType, mapType) : Vector3.One;
-    }
+    public Vector3 GetScaleForObject(SpawnSandBoxType type, MapType mapType) =>
+        SandboxPlacer.ScaleFor(type, defaultBotType, defaultEnemyType, mapType);
 
     // The gravity tool's muzzle flash and its sound join here once they exist.
     public void PlayEffect() => EffectPlayed?.Invoke();

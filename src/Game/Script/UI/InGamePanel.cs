@@ -3,24 +3,25 @@ using Chasefield.Engine.UI;
 
 /// <summary>
 /// The in-game HUD: health with its animated number and damage flash, ammunition, the gun and
-/// gravity selectors, held fire with automatic shots, jump and the jetpack gauge, the sandbox
+/// gravity selectors, the fire control, jump and the jetpack gauge, the sandbox
 /// build, delete and rotate controls, and the buttons to settings, the catalogue and the car.
+/// The panel wires them up; the health, ammunition, sandbox and jump parts each live in their
+/// own helper.
 /// </summary>
 public sealed class InGamePanel : BaseUI
 {
-    public const float HIT_BUFFER_DURATION = 0.3f;
-    public const float FADE_DURATION = 1.0f;
+    public const float HIT_BUFFER_DURATION = HealthReadout.HIT_BUFFER_DURATION;
+    public const float FADE_DURATION = HealthReadout.FADE_DURATION;
     public const float JETPACK_FUEL_MAX = JumpButton.JETPACK_FUEL_MAX;
     public const float JETPACK_FUEL_CONSUMPTION_RATE = 1.0f;
-    public const float HEALTH_TWEEN_DURATION = 0.5f;
-    public const float LowHealth = 30f;
-    public static readonly Color LowHealthColor = new(1f, 0.33f, 0.3f, 1f);
+    public const float HEALTH_TWEEN_DURATION = HealthReadout.HEALTH_TWEEN_DURATION;
+    public const float LowHealth = HealthReadout.LowHealth;
+    public static readonly Color LowHealthColor = HealthReadout.LowHealthColor;
+    /// <summary>The ammunition count's colour once the magazine is empty.</summary>
+    public static readonly Color EmptyAmmoColor = AmmoReadout.EmptyAmmoColor;
 
     public GameController? _gameController;
     public Text? mapLabel;
-    public Text? PlayerHelthText;
-    public Text? GunAmmoText;
-    public Image? takeDamageImage;
     public ItemChangeGun? normalGunButton;
     public ItemChangeGun? gravityGunButton;
     public GameObject? norMalShootBtn;
@@ -32,62 +33,42 @@ public sealed class InGamePanel : BaseUI
     public Button? deleteButton;
     public Button? actionButton;
     public Button? jumpButton;
-    /// <summary>Shows the held gun's picture next to the ammunition.</summary>
-    public Image? gunIcon;
     public DamageDealer? _playerDamageDealer;
-    public float displayedHealth;
-    public Tweener? healthTween;
-    Tweener? flashTween;
-    public float hitBufferTime;
-    public bool isHitActive;
     public SwitchType currentSwitchType = SwitchType.Normal;
-    public bool isDeleteMode;
-    public SpawnSandBoxType currentSpawnType;
-    public bool isShooting;
-    public float shootInterval = 0.1f;
-    public float shootTimer;
-    public Color defaultAmmoTextColor = Color.white;
+    /// <summary>True while fire is held; the gun keeps the trigger and its rate.</summary>
+    public bool isShooting => PlayerGun is { } gun && gun.TriggerHeld;
     /// <summary>The jump control with its jetpack tank; the keyboard presses the same one.</summary>
     public readonly JumpButton jump = new();
+    /// <summary>The health number and the damage veil.</summary>
+    public readonly HealthReadout health = new();
+    /// <summary>Build, delete and rotate, and what they place.</summary>
+    public readonly HudSandbox sandbox = new();
+    /// <summary>The ammunition count and the held gun's picture.</summary>
+    public readonly AmmoReadout ammo = new();
     bool started, bound;
+
+    public Text? GunAmmoText { get => ammo.text; set => ammo.text = value; }
+    /// <summary>Shows the held gun's picture next to the ammunition.</summary>
+    public Image? gunIcon { get => ammo.icon; set => ammo.icon = value; }
+    public Color defaultAmmoTextColor { get => ammo.defaultColor; set => ammo.defaultColor = value; }
+    public Text? PlayerHelthText { get => health.text; set => health.text = value; }
+    public Image? takeDamageImage { get => health.veil; set => health.veil = value; }
+    public float displayedHealth { get => health.displayedHealth; set => health.displayedHealth = value; }
+    public Tweener? healthTween { get => health.healthTween; set => health.healthTween = value; }
+    public float hitBufferTime { get => health.hitBufferTime; set => health.hitBufferTime = value; }
+    public bool isHitActive { get => health.isHitActive; set => health.isHitActive = value; }
+    public bool isDeleteMode { get => sandbox.isDeleteMode; set => sandbox.isDeleteMode = value; }
+    public SpawnSandBoxType currentSpawnType { get => sandbox.currentSpawnType; set => sandbox.currentSpawnType = value; }
 
     public bool hasJetpack { get => jump.hasJetpack; set => jump.hasJetpack = value; }
     public float jetpackFuel { get => jump.jetpackFuel; set => jump.jetpackFuel = value; }
     public bool isJetpackActive { get => jump.isJetpackActive; set => jump.isJetpackActive = value; }
     public bool isJumpButtonHeld { get => jump.isJumpButtonHeld; set => jump.isJumpButtonHeld = value; }
 
-    static PlayerController? Player
-    {
-        get
-        {
-            var gc = GameController.Instance;
-            return gc && gc!._playerController ? gc._playerController : null;
-        }
-    }
-
-    static PlayerVirualInput? Input
-    {
-        get
-        {
-            var p = Player;
-            return p && p!._playerInput ? p._playerInput : null;
-        }
-    }
-
-    static Gun? PlayerGun
-    {
-        get
-        {
-            var p = Player;
-            return p && p!.Gun ? p.Gun : null;
-        }
-    }
-
-    static void Sound(MusicSoundType type)
-    {
-        var sm = SoundManager.Instance;
-        if (sm) sm!.PlayMusic(type);
-    }
+    static PlayerController? Player => HudLinks.Player;
+    static PlayerVirualInput? Input => HudLinks.Input;
+    static Gun? PlayerGun => HudLinks.PlayerGun;
+    static void Sound(MusicSoundType type) => HudLinks.Sound(type);
 
     protected override void Start() => StartOnce();
 
@@ -98,14 +79,13 @@ public sealed class InGamePanel : BaseUI
         _gameController = GameController.Instance;
         var p = Player;
         if (p) _playerDamageDealer = p!.DamageDealer;
-        SetAlpha(takeDamageImage, 0f);
+        health.HideVeil();
         if (deleteButton)
         {
             deleteButton!.onClick.RemoveAllListeners();
             deleteButton.onClick.AddListener(OnDeleteButtonClicked);
         }
-        shootTimer = shootInterval;
-        if (GunAmmoText) defaultAmmoTextColor = GunAmmoText!.color;
+        ammo.KeepColor();
         if (Rednotify) Rednotify!.SetActive(false);
     }
 
@@ -133,9 +113,9 @@ public sealed class InGamePanel : BaseUI
         ev.RemoveListener<SelectCarEvent>(OnSelectCarEvent);
         ev.RemoveListener<GunRewardCollectedEvent>(OnGunRewardCollected);
         ev.RemoveListener<JetpackCollectedEvent>(OnJetpackCollected);
-        KillHealthTween();
+        health.StopCounting();
         // A hidden HUD cannot be released: stop firing rather than fire on forever.
-        isShooting = false;
+        StopFire();
     }
 
     public void SetInfo()
@@ -144,9 +124,7 @@ public sealed class InGamePanel : BaseUI
         Show();
         var p = Player;
         if (p) _playerDamageDealer = p!.DamageDealer;
-        KillHealthTween();
-        displayedHealth = _playerDamageDealer ? _playerDamageDealer!.hp : 0f;
-        UpdateHealthText();
+        health.Show(_playerDamageDealer ? _playerDamageDealer!.hp : 0f);
         currentSwitchType = SwitchType.Normal;
         UpdateGunUI();
         if (!bound)
@@ -173,7 +151,7 @@ public sealed class InGamePanel : BaseUI
     public void OnGunButtonClicked(SwitchType switchType)
     {
         currentSwitchType = switchType;
-        isShooting = false;
+        StopFire();
         var p = Player;
         if (p) p!.SwitchGun(switchType);
         UpdateGunUI();
@@ -192,27 +170,8 @@ public sealed class InGamePanel : BaseUI
         }
         if (norMalShootBtn) norMalShootBtn!.SetActive(true);
         if (gravityShootBtn) gravityShootBtn!.SetActive(false);
-        var gun = PlayerGun;
-        if (gun && gun!.currentAmmo >= 1 && GunAmmoText)
-        {
-            var gm = GameManager.Instance!;
-            int id = gm.PlayerProfile.IDGun;
-            var rows = gm.RawRifleDataData.rawRifleDatas;
-            int max = id >= 0 && id < rows.Count ? rows[id].Ammo : gun.currentAmmo;
-            SetAmmoText(gun.currentAmmo, max);
-            GunAmmoText!.gameObject.SetActive(true);
-        }
-        UpdateGunIcon();
-    }
-
-    void UpdateGunIcon()
-    {
-        if (!gunIcon) return;
-        var gm = GameManager.Instance;
-        if (!gm || gm!.spriteCollection is null) return;
-        int id = gm.PlayerProfile.IDGun;
-        gunIcon!.sprite = gm.spriteCollection.guns[(GunType)Math.Clamp(id, 0, 22)];
-        gunIcon.preserveAspect = true;
+        ammo.ShowRounds(PlayerGun);
+        ammo.UpdateIcon();
     }
 
     public void UpdateGunButtonStates()
@@ -221,33 +180,25 @@ public sealed class InGamePanel : BaseUI
         if (gravityGunButton) gravityGunButton!.SetSelected(currentSwitchType != SwitchType.Normal);
     }
 
-    public void UpdateAmmoTextColor(Color color)
-    {
-        if (GunAmmoText) GunAmmoText!.color = color;
-    }
-
-    void SetAmmoText(int current, int max)
-    {
-        if (GunAmmoText) GunAmmoText!.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", current, max);
-    }
+    public void UpdateAmmoTextColor(Color color) => ammo.SetColor(color);
 
     // ---------- controls ----------
 
+    static void StopFire()
+    {
+        var p = Player;
+        if (p) p!.DropFire();
+    }
+
     /// <summary>
-    /// Press (true) and release (false) of the fire control. A press shoots at once, so a tap is
-    /// never lost to the auto-fire interval; holding then fires every <see cref="shootInterval"/>.
+    /// Press (true) and release (false) of the fire control, handed to the player: the gun fires
+    /// at once and then at its own rate while held.
     /// </summary>
     public void Onshot(bool isShot)
     {
-        isShooting = isShot;
         var p = Player;
-        if (isShot)
-        {
-            shootTimer = shootInterval;
-            if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(true);
-        }
-        else if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(false);
-        else if (p)
+        if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(isShot);
+        else if (p && !isShot)
         {
             // The gun is put away: a release must not ask it for a shot.
             p!.IsShoting = false;
@@ -257,43 +208,10 @@ public sealed class InGamePanel : BaseUI
         if (p && gun && gun!.currentAmmo > 0 && p!.normalAnimator) p.normalAnimator!.Shot();
     }
 
-    public void Build()
-    {
-        isDeleteMode = false;
-        var input = Input;
-        if (input)
-        {
-            input!.currentSpawnType = currentSpawnType;
-            input.isDeleteMode = false;
-            input.HandleAction();
-        }
-        Debug.Log(string.Format("Build triggered with spawn type: {0}", currentSpawnType));
-        var p = Player;
-        if (p && p!.GunGravityAnimator) p.GunGravityAnimator!.Shot();
-        Sound(MusicSoundType.gravity_use);
-    }
-
-    public void OnDelete()
-    {
-        if (!isDeleteMode) return;
-        var input = Input;
-        if (input) input!.HandleAction();
-    }
-
-    public void OnDeleteButtonClicked()
-    {
-        isDeleteMode = true;
-        var input = Input;
-        if (input) input!.isDeleteMode = true;
-        Sound(MusicSoundType.gravity_use);
-    }
-
-    /// <summary>Turns the object being placed; the turn itself belongs to the placement controller.</summary>
-    public void Rotate(float euler)
-    {
-        var placer = InstanceObjController.Instance;
-        if (placer) placer!.Rotate(euler);
-    }
+    public void Build() => sandbox.Build();
+    public void OnDelete() => sandbox.Delete();
+    public void OnDeleteButtonClicked() => sandbox.EnterDeleteMode();
+    public void Rotate(float euler) => HudSandbox.Rotate(euler);
 
     public void OnJumpButtonPressed()
     {
@@ -344,68 +262,15 @@ public sealed class InGamePanel : BaseUI
 
     // ---------- events ----------
 
-    void KillHealthTween()
-    {
-        if (healthTween is not null && healthTween.IsActive) healthTween.Kill();
-        healthTween = null;
-    }
+    public void UpdateHealthText() => health.UpdateText();
 
-    public void UpdateHealthText()
-    {
-        if (!PlayerHelthText) return;
-        PlayerHelthText!.text = ((int)MathF.Floor(displayedHealth)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // Low health turns the number red, so danger shows without reading it.
-        PlayerHelthText.color = displayedHealth <= LowHealth ? LowHealthColor : Color.white;
-    }
+    void OnPlayerHit(PlayerHit e) => health.Hit(e.NewHealth);
 
-    void OnPlayerHit(PlayerHit e)
-    {
-        KillHealthTween();
-        healthTween = Tween.Value(displayedHealth, e.NewHealth, HEALTH_TWEEN_DURATION, v =>
-        {
-            displayedHealth = v;
-            UpdateHealthText();
-        }).SetEase(Ease.Linear);
-        if (flashTween is not null && flashTween.IsActive) flashTween.Kill();
-        flashTween = null;
-        SetAlpha(takeDamageImage, 1f);
-        hitBufferTime = HIT_BUFFER_DURATION;
-        isHitActive = true;
-        // The number jumps a little, so a hit reads even out of the corner of the eye.
-        if (PlayerHelthText)
-        {
-            var t = PlayerHelthText!.transform;
-            Tween.Kill(t);
-            t.localScale = new Vector3(1.3f, 1.3f, 1f);
-            t.TweenScale(1f, 0.3f).SetEase(Ease.OutQuad);
-        }
-    }
-
-    static void SetAlpha(Graphic? g, float a)
-    {
-        if (!g) return;
-        var c = g!.color;
-        c.a = a;
-        g.color = c;
-    }
-
-    void OnGunStateChanged(GunStateChanged e)
-    {
-        SetAmmoText(e.CurrentAmmo, e.MaxAmmo);
-        if (e.CurrentAmmo > 0 && GunAmmoText) GunAmmoText!.color = defaultAmmoTextColor;
-        UpdateGunIcon();
-    }
+    void OnGunStateChanged(GunStateChanged e) => ammo.Report(e.CurrentAmmo, e.MaxAmmo);
 
     void OnSelectTabSpawn(SelectTabSpawnEvent e)
     {
-        isDeleteMode = false;
-        currentSpawnType = e.SpawnSandBoxSelectType;
-        var input = Input;
-        if (input)
-        {
-            input!.currentSpawnType = e.SpawnSandBoxSelectType;
-            input.isDeleteMode = false;
-        }
+        sandbox.ChooseTab(e.SpawnSandBoxSelectType);
         UpdateGunButtonStates();
         Debug.Log(string.Format("Spawn type set to {0} via SelectSpawnPanel", e.SpawnSandBoxSelectType));
     }
@@ -418,26 +283,15 @@ public sealed class InGamePanel : BaseUI
 
     void OnSelectSoldier(SelectSoldierEvent e)
     {
-        var input = Input;
-        if (input) input!.defaultBotType = e.Soldier;
+        HudSandbox.ChooseSoldier(e.Soldier);
         if (!e.IsFromReward) return;
         if (Rednotify) Rednotify!.SetActive(true);
         ResetMoveStick();
     }
 
-    void OnSelectEnemy(SelectEnemyEvent e)
-    {
-        var input = Input;
-        if (input) input!.defaultEnemyType = e.enemyType;
-        Debug.Log(string.Format("Selected EnemyType: {0}", e.enemyType));
-    }
+    void OnSelectEnemy(SelectEnemyEvent e) => HudSandbox.ChooseEnemy(e.enemyType);
 
-    void OnSelectCarEvent(SelectCarEvent e)
-    {
-        var input = Input;
-        if (input) input!.defaultCarType = e.carType;
-        Debug.Log(string.Format("Selected CarType: {0}", e.carType));
-    }
+    void OnSelectCarEvent(SelectCarEvent e) => HudSandbox.ChooseCar(e.carType);
 
     void OnGunRewardCollected(GunRewardCollectedEvent e) => ResetMoveStick();
 
@@ -473,41 +327,10 @@ public sealed class InGamePanel : BaseUI
 
     static bool Input_GetKeyDown(Key k) => global::Chasefield.Engine.Input.GetKeyDown(k);
 
-    /// <summary>One frame of the HUD: the damage flash, automatic fire, the jetpack tank and a held jump.</summary>
+    /// <summary>One frame of the HUD: the damage flash, the jetpack tank and a held jump.</summary>
     public void Tick(float dt)
     {
-        if (isHitActive)
-        {
-            hitBufferTime -= dt;
-            if (hitBufferTime <= 0f)
-            {
-                isHitActive = false;
-                if (takeDamageImage) flashTween = takeDamageImage!.TweenAlpha(0f, FADE_DURATION).SetEase(Ease.OutQuad);
-            }
-        }
-
-        if (isShooting && currentSwitchType == SwitchType.Normal)
-        {
-            var gun = PlayerGun;
-            var p = Player;
-            if (gun && gun!.currentAmmo <= 0)
-            {
-                isShooting = false;
-                if (p) p!.OnShot(false);
-            }
-            else
-            {
-                shootTimer -= dt;
-                if (shootTimer <= 0f)
-                {
-                    // One ask per interval: the player's fire call already asks the gun, and a
-                    // second ask would double the rate of guns without a cooldown.
-                    if (p) p!.OnShot(true);
-                    else if (gun) gun!.Shot();
-                    shootTimer = shootInterval;
-                }
-            }
-        }
+        health.Tick(dt);
 
         var input = Input;
         if (input && Time.timeScale > 0f)
@@ -519,56 +342,3 @@ public sealed class InGamePanel : BaseUI
         }
     }
 }
-
-/// <summary>Settings; for now its home action takes the player back to map selection.</summary>
-public sealed class SettingPanel : BaseUI
-{
-    /// <summary>Opens the panel and pauses play.</summary>
-    public void SetInfo()
-    {
-        Show();
-        Time.timeScale = 0f;
-    }
-
-    public void Home()
-    {
-        Hide();
-        Time.timeScale = 1f;
-        var ui = UIManager.Instance!;
-        GameController.Instance!.DestroyMap();
-        ui.InGamePanel.Hide();
-        ui.SetDisableJoystick();
-        Tween.DelayedCall(0.5f, () =>
-        {
-            ui.SelectMapPanel.SetMapItem();
-            ui.SelectMapPanel.Show();
-        }).SetUpdate(true);
-    }
-
-    public void Close()
-    {
-        Hide();
-        Time.timeScale = 1f;
-    }
-}
-
-public sealed class RateUsPanel : BaseUI { }
-/// <summary>Shown when the player dies; for now it only offers the way home.</summary>
-public sealed class LosePanel : BaseUI
-{
-    public void SetInfo()
-    {
-        Show();
-        var ui = UIManager.Instance;
-        if (ui && ui!.InGamePanel) ui.InGamePanel.Hide();
-        // The dead cannot walk; the HUD's SetInfo brings the stick back on revive.
-        if (ui && ui!.moveJoystick && ui.joyStickLook) ui.SetDisableJoystick();
-    }
-
-    public void OnHome()
-    {
-        Hide();
-        UIManager.Instance!.SettingPanel.Home();
-    }
-}
-public sealed class UiCarMove : BaseUI { }

@@ -1,4 +1,3 @@
-using Chasefield.Engine.UI;
 using Corvane.Core.Runtime.EventManager;
 
 /// <summary>
@@ -6,9 +5,14 @@ using Corvane.Core.Runtime.EventManager;
 /// profile's gun index is shown and fired. An emptied magazine stays empty until a gun is
 /// equipped again; there is no timed reload.
 /// </summary>
+/// <remarks>
+/// The gun alone decides when a round leaves. Every fire control (the HUD's button, keys, mouse,
+/// gamepad) only presses and releases its trigger through <see cref="PlayerController.OnShot"/>;
+/// a press fires at once, and while held the gun asks itself for a shot every
+/// <see cref="autoFireInterval"/>, which its own <see cref="fireDelay"/> may refuse.
+/// </remarks>
 public class Gun : MonoBehaviour
 {
-    public static readonly Color EmptyAmmoColor = new(1f, 0f, 0f, 1f);
 
     public Transform? gunpack;
     public Transform? animator;
@@ -32,6 +36,13 @@ public class Gun : MonoBehaviour
     public int currentGunId;
     /// <summary>Plays the shot sounds; empty keeps the gun silent.</summary>
     public AudioSource? shotSource;
+    /// <summary>Seconds between the shots a held trigger asks for.</summary>
+    public float autoFireInterval = 0.1f;
+    /// <summary>Seconds until a held trigger asks again; keeps its remainder between presses.</summary>
+    public float autoFireTimer;
+
+    /// <summary>True while a fire control holds the trigger down.</summary>
+    public bool TriggerHeld { get; private set; }
 
     protected override void Start()
     {
@@ -110,6 +121,42 @@ public class Gun : MonoBehaviour
         else if (currentAmmo <= 0 && !isReloading) StartReload();
     }
 
+    /// <summary>
+    /// Press (true) or release (false) of the trigger. Both ask for one shot: a tap is never lost
+    /// to the hold interval, and a release may still fire once the delay allows it.
+    /// </summary>
+    public void SetTrigger(bool held)
+    {
+        TriggerHeld = held;
+        if (held) autoFireTimer = autoFireInterval;
+        Shot();
+    }
+
+    /// <summary>Lets the trigger go without the release's shot: the control holding it went away.</summary>
+    public void DropTrigger() => TriggerHeld = false;
+
+    protected override void Update() => HoldFire(Time.deltaTime);
+
+    /// <summary>One frame of a held trigger: a shot every interval until the magazine is empty.</summary>
+    public void HoldFire(float dt)
+    {
+        if (!TriggerHeld) return;
+        if (currentAmmo <= 0)
+        {
+            // Out of rounds: the player stops shooting as though fire had been released.
+            TriggerHeld = false;
+            if (playerController) playerController!.OnShot(false);
+            return;
+        }
+        autoFireTimer -= dt;
+        if (autoFireTimer > 0f) return;
+        Shot();
+        autoFireTimer = autoFireInterval;
+    }
+
+    // Put away or taken off the map: nothing is left holding the trigger.
+    protected override void OnDisable() => TriggerHeld = false;
+
     void Fire(RawRifleData row)
     {
         var template = At(projectilePrefabs, ProfileGunIndex());
@@ -132,14 +179,11 @@ public class Gun : MonoBehaviour
         if (clip) shotSource!.PlayOneShot(clip);
     }
 
-    /// <summary>The magazine ran dry: refuse to fire, stop the player's shooting and show the count in red.</summary>
+    /// <summary>The magazine ran dry: refuse to fire and stop the player's shooting; the HUD reads the 0 from the event.</summary>
     void StartReload()
     {
         isReloading = true;
         var gc = GameController.Instance;
         if (gc && gc!._playerController) gc._playerController.IsShoting = false;
-        var ui = UIManager.Instance;
-        var text = ui && ui!.InGamePanel ? ui.InGamePanel.GunAmmoText : null;
-        if (text) text!.color = EmptyAmmoColor;
     }
 }

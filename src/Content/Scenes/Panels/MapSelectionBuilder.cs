@@ -1,0 +1,75 @@
+using Chasefield.Engine.UI;
+
+namespace Chasefield.Content.Scenes.Panels;
+
+/// <summary>Map selection: the title and one card per map, each with the map's colour.</summary>
+internal static class MapSelectionBuilder
+{
+    static readonly Dictionary<MapType, Color> mapColors = new()
+    {
+        [MapType.Backroom] = Color.Hex("#C9B458"),
+        [MapType.City] = Color.Hex("#2C3550"),
+        [MapType.Construct] = Color.Hex("#D98A2B"),
+        [MapType.Hotel] = Color.Hex("#8E3B46"),
+        [MapType.FlatGrass] = Color.Hex("#5FA845"),
+        [MapType.CarPark] = Color.Hex("#6E7480"),
+        [MapType.Maze] = Color.Hex("#3E6B5A"),
+    };
+
+    public static Color MapColor(MapType t) => mapColors[t];
+
+    public static SelectMapPanel Build(Transform root)
+    {
+        var panel = UIKit.PanelRoot<SelectMapPanel>(root, "SelectMapPanel");
+        var t = panel.transform;
+        var shade = UIKit.Box(t, "Shade", Color.Hex("#0B1220D8"));
+        shade.rectTransform.Stretch();
+
+        var title = UIKit.Label(t, "Title", "CHASEFIELD", 120, UIKit.Accent, TextAnchor.MiddleCenter, true);
+        title.outline = true;
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1400, 150), new Vector2(0.5f, 1f));
+        var sub = UIKit.Label(t, "Subtitle", "Choose a map", 48, UIKit.Soft);
+        sub.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -225), new Vector2(1000, 70), new Vector2(0.5f, 1f));
+
+        var maps = Enum.GetValues<MapType>();
+        const float cardW = 380, cardH = 300, gap = 40;
+        for (int i = 0; i < maps.Length; i++)
+        {
+            int row = i < 4 ? 0 : 1;
+            int inRow = row == 0 ? 4 : maps.Length - 4;
+            int col = row == 0 ? i : i - 4;
+            float x = (col - (inRow - 1) * 0.5f) * (cardW + gap);
+            float y = 60 - row * (cardH + gap);
+            panel.mapItems.Add(BuildCard(t, maps[i], new Vector2(x, y), new Vector2(cardW, cardH)));
+        }
+
+        var hint = UIKit.Label(t, "Hint", "Click a card to play", 34, new Color(0.7f, 0.75f, 0.85f));
+        hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1200, 60), new Vector2(0.5f, 0f));
+        return panel;
+    }
+
+    static MapItem BuildCard(Transform parent, MapType type, Vector2 pos, Vector2 size)
+    {
+        var card = UIKit.Box(parent, "Map " + type, Color.Hex("#222C3D"), 22f);
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), pos, size);
+        var button = card.gameObject.AddComponent<Button>();
+        button.targetGraphic = card;
+
+        var thumb = UIKit.Box(card.transform, "Picture", MapColor(type), 16f);
+        thumb.raycastTarget = false;
+        thumb.rectTransform.Stretch(14, 80, 14, 14);
+        var name = UIKit.Label(card.transform, "Name", type.ToString(), 44, Color.white, TextAnchor.MiddleCenter, true);
+        name.rectTransform.anchorMin = new Vector2(0, 0);
+        name.rectTransform.anchorMax = new Vector2(1, 0);
+        name.rectTransform.pivot = new Vector2(0.5f, 0);
+        name.rectTransform.anchoredPosition = new Vector2(0, 10);
+        name.rectTransform.sizeDelta = new Vector2(-20, 64);
+
+        var item = card.gameObject.AddComponent<MapItem>();
+        item.mapType = type;
+        item.sceneName = (int)type + 1;
+        item.itemImg = thumb;
+        item.itemName = name;
+        return item;
+    }
+}
