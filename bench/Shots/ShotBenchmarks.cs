@@ -13,8 +13,10 @@ public static class ShotBenchmarks
 {
     public const int Rounds = 1000;
     public const int Crowd = 80;
-    // Longer than a round's lifetime, so the count starts with the rounds of a held trigger already out.
-    const int WarmRounds = 150;
+    // Longer than a round's lifetime, so the count starts with the rounds of a held trigger already
+    // out, and long enough for the crowd to pack round the player: while it gathers, the physics
+    // engine's own pair table grows a few times (a few KB, once), which is not the shots' cost.
+    const int WarmRounds = 400;
     const float Dt = 1f / 60f;
     /// <summary>SHOTS_ALLOC_TRACE=1 prints the allocation samples of the counted rounds by type.</summary>
     static readonly bool TraceAlloc = Environment.GetEnvironmentVariable("SHOTS_ALLOC_TRACE") == "1";

@@ -21,7 +21,26 @@ public sealed class AmmoReadout
 
     public void SetCount(int current, int max)
     {
-        if (text) text!.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", current, max);
+        if (text) text!.text = CountText(current, max);
+    }
+
+    static readonly Dictionary<int, string[]> countTexts = new();
+
+    /// <summary>
+    /// "rounds/magazine", written once per magazine size: every count of it is made when the size
+    /// is first shown (on equipping), so a round fired never builds a string.
+    /// </summary>
+    public static string CountText(int current, int max)
+    {
+        if (max < 0 || max > 100_000 || current < 0 || current > max)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", current, max);
+        if (!countTexts.TryGetValue(max, out var texts))
+        {
+            texts = new string[max + 1];
+            for (int i = 0; i <= max; i++) texts[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", i, max);
+            countTexts[max] = texts;
+        }
+        return texts[current];
     }
 
     public void SetColor(Color color)

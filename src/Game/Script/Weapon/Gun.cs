@@ -100,7 +100,17 @@ public class Gun : MonoBehaviour
         if (GunCur) GunCur!.SetActive(true);
 
         if (playerController) playerController!.ChangeStateGun(index != 0 ? PlayerState.HoldGun : PlayerState.None);
-        EventManager.Instance.Raise(new GunStateChanged(currentAmmo, row.Ammo));
+        RaiseState(currentAmmo, row.Ammo);
+    }
+
+    // One event object for the gun's whole life: a round must not cost an allocation.
+    readonly GunStateChanged stateChanged = new(0, 0);
+
+    void RaiseState(int current, int max)
+    {
+        stateChanged.CurrentAmmo = current;
+        stateChanged.MaxAmmo = max;
+        EventManager.Instance.Raise(stateChanged);
     }
 
     /// <summary>Seconds between shots for a rate in shots a second; no pause at all for 0 or less.</summary>
@@ -115,7 +125,7 @@ public class Gun : MonoBehaviour
             lastShotTime = Time.time;
             currentAmmo--;
             savedNormalGunAmmo = currentAmmo;
-            EventManager.Instance.Raise(new GunStateChanged(currentAmmo, RifleData.Ammo));
+            RaiseState(currentAmmo, RifleData.Ammo);
             if (currentAmmo <= 0) StartReload();
         }
         else if (currentAmmo <= 0 && !isReloading) StartReload();
