@@ -30,6 +30,27 @@ public static class UIKit
         return img;
     }
 
+    /// <summary>A plain colour over the whole of its parent: the shade behind a window or a screen's ground.</summary>
+    public static Image Backdrop(Transform parent, string name, Color color)
+    {
+        var img = Box(parent, name, color);
+        img.rectTransform.Stretch();
+        return img;
+    }
+
+    /// <summary>A rounded track with a horizontal fill inside it, empty; the fill is handed back.</summary>
+    public static Image ProgressBar(Transform parent, Color track, Vector2 position, Vector2 size)
+    {
+        var bar = Box(parent, "BarTrack", track, 20f);
+        bar.rectTransform.Place(new Vector2(0.5f, 0.5f), position, size);
+        var fill = Box(bar.transform, "BarFill", Accent, 20f);
+        fill.rectTransform.Stretch(6, 6, 6, 6);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        return fill;
+    }
+
     public static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
         var rt = Node(name, parent);

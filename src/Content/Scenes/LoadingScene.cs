@@ -31,8 +31,7 @@ public static class LoadingScene
         var canvas = Canvas.Create("LoadingCanvas");
         var root = canvas.transform;
 
-        var bg = UIKit.Box(root, "Background", Color.Hex("#111A2B"));
-        bg.rectTransform.Stretch();
+        var bg = UIKit.Backdrop(root, "Background", Color.Hex("#111A2B"));
         var band = UIKit.Box(root, "Band", Color.Hex("#18253A"));
         band.rectTransform.anchorMin = new Vector2(0, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1, 0.5f);
@@ -47,13 +46,7 @@ public static class LoadingScene
         var tagline = UIKit.Label(root, "Tagline", "build it, fill it, survive it", 44, UIKit.Soft);
         tagline.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1400, 70));
 
-        var track = UIKit.Box(root, "BarTrack", Color.Hex("#0A0F18"), 20f);
-        track.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(1000, 40));
-        var fill = UIKit.Box(track.transform, "BarFill", UIKit.Accent, 20f);
-        fill.rectTransform.Stretch(6, 6, 6, 6);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
+        var fill = UIKit.ProgressBar(root, Color.Hex("#0A0F18"), new Vector2(0, -180), new Vector2(1000, 40));
 
         var hint = UIKit.Label(root, "Hint", "Loading…", 36, new Color(0.75f, 0.8f, 0.9f));
         hint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(800, 60));

@@ -10,8 +10,7 @@ internal static class CatalogueBuilder
     {
         var panel = UIKit.PanelRoot<SelectSpawnPanel>(root, "SelectSpawnPanel");
         var t = panel.transform;
-        var shade = UIKit.Box(t, "Shade", Color.Hex("#000000B0"));
-        shade.rectTransform.Stretch();
+        var shade = UIKit.Backdrop(t, "Shade", Color.Hex("#000000B0"));
         var box = UIKit.Box(t, "Window", UIKit.Panel, 28f);
         box.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1640, 900));
         var title = UIKit.Label(box.transform, "Title", "Spawn", 60, Color.white, TextAnchor.MiddleLeft, true);

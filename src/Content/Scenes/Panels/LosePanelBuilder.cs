@@ -9,8 +9,7 @@ internal static class LosePanelBuilder
     {
         var panel = UIKit.PanelRoot<LosePanel>(root, "LosePanel");
         var t = panel.transform;
-        var shade = UIKit.Box(t, "Shade", Color.Hex("#3A0A0AB0"));
-        shade.rectTransform.Stretch();
+        var shade = UIKit.Backdrop(t, "Shade", Color.Hex("#3A0A0AB0"));
         var title = UIKit.Label(t, "Title", "You died", 110, Color.white, TextAnchor.MiddleCenter, true);
         title.outline = true;
         title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1200, 150));

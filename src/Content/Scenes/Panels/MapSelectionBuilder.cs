@@ -22,8 +22,7 @@ internal static class MapSelectionBuilder
     {
         var panel = UIKit.PanelRoot<SelectMapPanel>(root, "SelectMapPanel");
         var t = panel.transform;
-        var shade = UIKit.Box(t, "Shade", Color.Hex("#0B1220D8"));
-        shade.rectTransform.Stretch();
+        var shade = UIKit.Backdrop(t, "Shade", Color.Hex("#0B1220D8"));
 
         var title = UIKit.Label(t, "Title", "CHASEFIELD", 120, UIKit.Accent, TextAnchor.MiddleCenter, true);
         title.outline = true;

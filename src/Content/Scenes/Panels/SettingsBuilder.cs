@@ -9,8 +9,7 @@ internal static class SettingsBuilder
     {
         var panel = UIKit.PanelRoot<SettingPanel>(root, "SettingPanel");
         var t = panel.transform;
-        var shade = UIKit.Box(t, "Shade", Color.Hex("#000000A0"));
-        shade.rectTransform.Stretch();
+        var shade = UIKit.Backdrop(t, "Shade", Color.Hex("#000000A0"));
         var box = UIKit.Box(t, "Window", UIKit.Panel, 28f);
         box.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 520));
         var title = UIKit.Label(box.transform, "Title", "Paused", 64, Color.white, TextAnchor.MiddleCenter, true);
