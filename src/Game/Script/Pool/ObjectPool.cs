@@ -58,9 +58,22 @@ public sealed class ObjectPool
 
     public Ally? InstantiateBot(AllyType botType, Vector3 position) => Take<Ally>(At(botAICovers, (int)botType), position);
     public void DestroyBot(AllyType botType, GameObject? obj) => Object.Destroy(obj);
+    /// <summary>A soldier whose corpse has gone, back to the pool of its own kind; false when the kind has no template.</summary>
+    public bool ReturnBot(Ally bot) => ReturnUnit(At(botAICovers, (int)bot.allyType), bot.gameObject);
 
     public EnemyController? InstantiateEnemy(EnemyType enemyType, Vector3 position) => Take<EnemyController>(At(enemySandboxs, (int)enemyType), position);
     public void DestroyEnemyAI(EnemyType enemyType, GameObject? obj) => Object.Destroy(obj);
+    public bool ReturnEnemy(EnemyController enemy) => ReturnUnit(At(enemySandboxs, (int)enemy.enemyType), enemy.gameObject);
+
+    // Deleting and leaving the map still destroy: only a death's removal recycles.
+    static bool ReturnUnit(Template? template, GameObject go)
+    {
+        if (template is null || !FastPoolManager.Instance) return false;
+        var pool = FastPoolManager.GetPool(template, true);
+        if (pool is null) return false;
+        pool.FastDestroy(go);
+        return true;
+    }
 
     public Car? InstantiateCar(Cars carType, Vector3 position) => Take<Car>(At(cars, (int)carType), position);
     public void DestroyCar(Cars carType, GameObject? obj) => Object.Destroy(obj);
