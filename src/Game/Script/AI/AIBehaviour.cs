@@ -46,21 +46,22 @@ public abstract class FourStateBehaviour : AIBehaviour
         Connect();
     }
 
+    /// <summary>From each state to each of the other three, keyed by the event that names the destination.</summary>
     void Connect()
     {
-        idleState.AddTransition((int)FSMTranstion.ToMove, moveState);
-        idleState.AddTransition((int)FSMTranstion.ToAttack, attackState);
-        idleState.AddTransition((int)FSMTranstion.ToNoAction, noState);
-        attackState.AddTransition((int)FSMTranstion.ToIdle, idleState);
-        attackState.AddTransition((int)FSMTranstion.ToMove, moveState);
-        attackState.AddTransition((int)FSMTranstion.ToNoAction, noState);
-        moveState.AddTransition((int)FSMTranstion.ToIdle, idleState);
-        moveState.AddTransition((int)FSMTranstion.ToAttack, attackState);
-        moveState.AddTransition((int)FSMTranstion.ToNoAction, noState);
-        noState.AddTransition((int)FSMTranstion.ToIdle, idleState);
-        noState.AddTransition((int)FSMTranstion.ToAttack, attackState);
-        noState.AddTransition((int)FSMTranstion.ToMove, moveState);
+        FSMState[] all = { idleState, attackState, moveState, noState };
+        foreach (var from in all)
+            foreach (var to in all)
+                if (!ReferenceEquals(from, to)) from.AddTransition((int)TransitionTo((AiState)to.GetId()), to);
     }
+
+    static FSMTranstion TransitionTo(AiState state) => state switch
+    {
+        AiState.Idle => FSMTranstion.ToIdle,
+        AiState.Move => FSMTranstion.ToMove,
+        AiState.Attack => FSMTranstion.ToAttack,
+        _ => FSMTranstion.ToNoAction,
+    };
 
     public override void ChangeState(AiState newState)
     {

@@ -40,7 +40,7 @@ public abstract class UnitAction<TUnit, TBrain> : UnitAction where TUnit : UnitC
             if (t is null) continue;
             float dist = Vector3.Distance(from, t.position);
             if (dist >= pickDistance) continue;
-            var d = AiSearch.DamageableOf(t);
+            var d = c.HealthOf(t);
             if (d is null || (scan && !AiSearch.IsAlive(d))) continue;
             if (!scan && pick is not null && t.gameObject.CompareTag(Tags.Player)) continue;
             pick = t;

@@ -1,49 +1,6 @@
 using Corvane.Core.Runtime.EventManager;
 using Corvane.Core.Runtime.TickableManager;
 
-/// <summary>The ways a bot and a soldier behave differently, beyond their parts and data.</summary>
-[Flags]
-public enum UnitTraits
-{
-    None = 0,
-    /// <summary>Strict: at exactly the reach a walker walks on; otherwise it starts attacking there.</summary>
-    StrictApproach = 1 << 0,
-    /// <summary>Raises the attack flag on entering the attack and before each strike (the strike lowers it again), instead of after.</summary>
-    FlagLeadsStrike = 1 << 1,
-    /// <summary>Lowers the run flag on leaving the walk and on every halted frame.</summary>
-    RunFlagDownWhenStill = 1 << 2,
-    /// <summary>Plays the idle animation on entering idle, rather than only lowering the run flag.</summary>
-    PlaysIdle = 1 << 3,
-    /// <summary>A freshly set up unit holds its agent stopped until it first walks.</summary>
-    WaitsStopped = 1 << 4,
-    /// <summary>Reads the machine's state id after a tick rather than the last requested state.</summary>
-    ReadsMachineState = 1 << 5,
-    /// <summary>Its loop competes for the sound manager's few entity slots; otherwise it plays unmanaged.</summary>
-    ManagedSound = 1 << 6,
-    /// <summary>A corpse loses its tag as well as its layer.</summary>
-    UntagsCorpse = 1 << 7,
-    /// <summary>Its hits show in the soldiers' popup style.</summary>
-    AllyPopup = 1 << 8,
-}
-
-/// <summary>A kind of unit's tag, layer, search mask, where a halt sends it, and its traits.</summary>
-public sealed class UnitRules(string tag, int layer, int searchMask, AiState haltState, UnitTraits traits)
-{
-    public readonly string Tag = tag;
-    public readonly int Layer = layer;
-    public readonly int SearchMask = searchMask;
-    public readonly AiState HaltState = haltState;
-    public readonly bool StrictApproach = traits.HasFlag(UnitTraits.StrictApproach);
-    public readonly bool FlagLeadsStrike = traits.HasFlag(UnitTraits.FlagLeadsStrike);
-    public readonly bool RunFlagDownWhenStill = traits.HasFlag(UnitTraits.RunFlagDownWhenStill);
-    public readonly bool PlaysIdle = traits.HasFlag(UnitTraits.PlaysIdle);
-    public readonly bool WaitsStopped = traits.HasFlag(UnitTraits.WaitsStopped);
-    public readonly bool ReadsMachineState = traits.HasFlag(UnitTraits.ReadsMachineState);
-    public readonly bool ManagedSound = traits.HasFlag(UnitTraits.ManagedSound);
-    public readonly bool UntagsCorpse = traits.HasFlag(UnitTraits.UntagsCorpse);
-    public readonly bool AllyPopup = traits.HasFlag(UnitTraits.AllyPopup);
-}
-
 /// <summary>
 /// The shared body of a bot and a soldier: its parts, waking on the first fight, the strike with
 /// its own cooldown, turning to the target, the death with its delayed removal, and the reset
@@ -73,7 +30,6 @@ public abstract class UnitController : TickableBehaviour
     Action<int>? onHit;
     Action? onDie;
     bool equipped;
-    CapsuleCollider? bodyCollider;
     // What the template gave it, so a unit back from the pool starts as a fresh copy would.
     Vector3 bornScale = Vector3.One;
     float bornCooldown, bornSpeed;
@@ -84,11 +40,9 @@ public abstract class UnitController : TickableBehaviour
 
     protected UnitController(UnitRules rules) => this.rules = rules;
 
-    // The parts, also kept under each kind's own public field names (see Keep).
-    BotDamageDealer Health = null!;
-    internal PlayerAnimator Anim = null!;
-    Rigidbody Body = null!;
-    AudioSource? Loop;
+    /// <summary>The parts, also kept under each kind's own public field names (see Keep).</summary>
+    EntityBody.Parts kept;
+    internal PlayerAnimator Anim => kept.animator;
     /// <summary>The current behaviour; none before set-up and after death.</summary>
     protected abstract FourStateBehaviour? Brain { get; }
     protected abstract void ForgetBrain();
@@ -97,6 +51,8 @@ public abstract class UnitController : TickableBehaviour
     /// <summary>The target's health holder; none when there is none or it is gone.</summary>
     internal abstract IDamageable? Victim();
     internal abstract void SetTarget(Transform? at, IDamageable? health);
+    /// <summary>The health holder of a swept object, none when it has none; the kinds know what they can hit.</summary>
+    internal virtual IDamageable? HealthOf(Transform t) => AiSearch.DamageableOf(t);
     protected abstract float Cooldown { get; set; }
     protected abstract EntityBody.Parts EquipBody();
     /// <summary>Fills the kind's own fields from the parts, keeping those the template set; gives back what it kept.</summary>
@@ -112,13 +68,8 @@ public abstract class UnitController : TickableBehaviour
     {
         if (equipped) return;
         equipped = true;
-        var parts = Keep(EquipBody());
-        Health = parts.health;
-        Anim = parts.animator;
-        Body = parts.body;
-        Loop = parts.sound;
+        var parts = kept = Keep(EquipBody());
         agent = parts.agent;
-        bodyCollider = parts.collider;
         bornScale = transform.localScale;
         bornCooldown = Cooldown;
         bornSpeed = agent.speed;
@@ -139,8 +90,8 @@ public abstract class UnitController : TickableBehaviour
         gameObject.tag = rules.Tag;
         gameObject.layer = rules.Layer;
         // The agent holds the body kinematic while it walks it; it lets go when disabled.
-        if (!agent.enabled) Body.isKinematic = false;
-        if (bodyCollider) bodyCollider!.enabled = true;
+        if (!agent.enabled) kept.body.isKinematic = false;
+        if (kept.collider) kept.collider!.enabled = true;
         agent.enabled = true;
         agent.isStopped = rules.WaitsStopped;
         isFindTarget = false;
@@ -150,13 +101,13 @@ public abstract class UnitController : TickableBehaviour
         speedBase = stats.Speed;
         agent.speed = stats.Speed;
         if (stats.AttackCooldown is int cooldown) Cooldown = cooldown;
-        var health = Health;
+        var health = kept.health;
         health.hp = stats.Hp;
         health.hpCur = stats.Hp;
         health.damage = stats.Damage;
         health.OnHit = onHit;
         health.OnDie = onDie;
-        var loop = Loop;
+        var loop = kept.sound;
         if (loop && loop!.clip && !loop.isPlaying) loop.Play();
         EventManager.Instance.AddListener(onShot!);
         EventManager.Instance.AddListener(onStop!);
@@ -178,7 +129,7 @@ public abstract class UnitController : TickableBehaviour
         base.OnTickableDisabled();
         if (onShot is not null) EventManager.Instance.RemoveListener(onShot);
         if (onStop is not null) EventManager.Instance.RemoveListener(onStop);
-        var loop = Loop;
+        var loop = kept.sound;
         if (loop) loop!.Stop();
     }
 
@@ -195,8 +146,7 @@ public abstract class UnitController : TickableBehaviour
             else if (brain.fsm is { } machine) AiState = (AiState)machine.GetCurrentState();
         }
         TickSound();
-        var at = TargetTransform;
-        if (AiState == AiState.Attack && at) FaceTowards(transform, at!.position, dt);
+        if (AiState == AiState.Attack && TargetTransform is { } at) FaceTowards(transform, at.position, dt);
         TickRemoval(dt);
     }
 
@@ -205,7 +155,7 @@ public abstract class UnitController : TickableBehaviour
         var sounds = SoundManager.Instance;
         if (!sounds) return;
         if (!rules.ManagedSound) sounds!.RemoveEntitySound(gameObject);
-        else if (Loop is { } loop && loop) sounds!.ManageEntitySound(gameObject, loop);
+        else if (kept.sound is { } loop && loop) sounds!.ManageEntitySound(gameObject, loop);
     }
 
     /// <summary>Counts the corpse's real-time wait down and removes it when it ends.</summary>
@@ -254,7 +204,7 @@ public abstract class UnitController : TickableBehaviour
     public void Attack()
     {
         // A corpse does not strike, even if an attack clip was still passing its event.
-        var health = Health;
+        var health = kept.health;
         if (health && health.isDead) return;
         if (!TargetTransform) return;
         if (Time.time < lastAttackTime + Cooldown) return;
@@ -274,7 +224,7 @@ public abstract class UnitController : TickableBehaviour
     }
 
     /// <summary>Twice the sum of both radii: the reach of a strike.</summary>
-    internal float ReachOf(IDamageable victim) => 2f * (Health.radius + victim.radius);
+    internal float ReachOf(IDamageable victim) => 2f * (kept.health.radius + victim.radius);
 
     /// <summary>Whether the target is within reach of a walker or a striker (a striker's reach is inclusive).</summary>
     internal bool InReach(IDamageable victim, bool striking)
@@ -298,7 +248,7 @@ public abstract class UnitController : TickableBehaviour
         StillCorpse();
         var map = MapController.Instance;
         if (map) LeaveMapList(map!);
-        var loop = Loop;
+        var loop = kept.sound;
         if (loop)
         {
             loop!.Stop();
@@ -367,7 +317,7 @@ public abstract class UnitController : TickableBehaviour
         gameObject.layer = rules.Layer;
         transform.localScale = bornScale;
 
-        var health = Health;
+        var health = kept.health;
         health.isDead = false;
         health.hp = bornHp;
         health.hpCur = bornHp;
@@ -378,11 +328,11 @@ public abstract class UnitController : TickableBehaviour
 
         // First, as bringing the behaviour back to Idle runs the idle entry on the agent and animator.
         spareBrain?.ResetForReuse(bornCooldown);
-        var body = Body;
+        var body = kept.body;
         body.isKinematic = false;
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
-        if (bodyCollider) bodyCollider!.enabled = true;
+        if (kept.collider) kept.collider!.enabled = true;
         agent.ResetPath();
         agent.isStopped = false;
         agent.speed = bornSpeed;

@@ -27,6 +27,13 @@ public class Ally : UnitController
     internal override IDamageable? Victim() => target ? target : null;
     internal override void SetTarget(Transform? at, IDamageable? health) => target = health as BotDamageDealer;
 
+    // Soldiers sweep bots only, whose health is always this one class: a cheaper lookup than the interface.
+    internal override IDamageable? HealthOf(Transform t)
+    {
+        var d = t.GetComponent<BotDamageDealer>();
+        return d ? d : null;
+    }
+
     protected override float Cooldown
     {
         get => attackCooldown;
