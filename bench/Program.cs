@@ -18,6 +18,7 @@ public static class Program
         Benchmarks.Register("agents1000", () => Figures(NavigationBenchmarks.Agents1000()));
         Benchmarks.Register("fight", () => Figures(FightBenchmarks.All()));
         Benchmarks.Register("shots1000", () => Figures(ShotBenchmarks.Shots1000()));
+        Benchmarks.Register("deaths500", () => Figures(DeathBenchmarks.All()));
         Benchmarks.Register("soak300", SoakBenchmarks.Soak300);
         Benchmarks.Register("render.city100", RenderBenchmarks.City100);
 

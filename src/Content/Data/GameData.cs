@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -83,9 +84,11 @@ public sealed class GameData
 
         var botScales = new RawEnemyScaleData { rawEnemyScales = ReadTable(folder, BotScalesFile, "rawEnemyScales", ReadBotScale, out var botScaleLines) };
         CheckNoDuplicatePairs(folder, BotScalesFile, botScales.rawEnemyScales, botScaleLines, r => (r.EnemyType, r.MapType), "EnemyType");
+        CheckEveryPair(folder, BotScalesFile, botScales.rawEnemyScales, r => (r.EnemyType, r.MapType), "EnemyType");
 
         var soldierScales = new RawSoldierScaleData { rawSoldierScales = ReadTable(folder, SoldierScalesFile, "rawSoldierScales", ReadSoldierScale, out var soldierScaleLines) };
         CheckNoDuplicatePairs(folder, SoldierScalesFile, soldierScales.rawSoldierScales, soldierScaleLines, r => (r.AllyType, r.MapType), "AllyType");
+        CheckEveryPair(folder, SoldierScalesFile, soldierScales.rawSoldierScales, r => (r.AllyType, r.MapType), "AllyType");
 
         return new GameData(rifles, soldiers, bots, cars, botScales, soldierScales);
     }
@@ -186,8 +189,11 @@ public sealed class GameData
             throw new GameDataException(path, null, null, null, why, e);
         }
 
-        rowLines = CheckSyntax(path, bytes, listName);
-        using var doc = JsonDocument.Parse(bytes, DocOptions);
+        // An editor's byte-order mark is not part of the text.
+        ReadOnlyMemory<byte> text = bytes;
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        rowLines = CheckSyntax(path, text.Span, listName);
+        using var doc = JsonDocument.Parse(text, DocOptions);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new GameDataException(path, null, 1, null, $"the file must hold an object with the list \"{listName}\"");
@@ -212,7 +218,7 @@ public sealed class GameData
     }
 
     /// <summary>Walks the tokens, noting each row's line; on bad JSON names the row and the last field seen.</summary>
-    static List<int> CheckSyntax(string path, byte[] bytes, string listName)
+    static List<int> CheckSyntax(string path, ReadOnlySpan<byte> bytes, string listName)
     {
         var rowLines = new List<int>();
         var reader = new Utf8JsonReader(bytes, ReaderOptions);
@@ -255,12 +261,10 @@ public sealed class GameData
 
     static int? LineAt(List<int> lines, int row) => row >= 0 && row < lines.Count ? lines[row] : null;
 
-    static int LineOf(byte[] bytes, long offset)
+    static int LineOf(ReadOnlySpan<byte> bytes, long offset)
     {
-        int line = 1;
-        for (long k = 0; k < offset && k < bytes.Length; k++)
-            if (bytes[k] == (byte)'\n') line++;
-        return line;
+        int end = (int)Math.Min(offset, bytes.Length);
+        return 1 + bytes[..end].Count((byte)'\n');
     }
 
     /// <summary>Row i must describe value i, and there is exactly one row per value.</summary>
@@ -297,6 +301,18 @@ public sealed class GameData
                 throw new GameDataException(Path.Combine(folder, file), i, LineAt(lines, i), field, $"{key} already has a size in row {first}");
             seen[key] = i;
         }
+    }
+
+    /// <summary>A kind without a size on some map would quietly be placed at size 1 there.</summary>
+    static void CheckEveryPair<TRow, TKind>(string folder, string file, List<TRow> rows, Func<TRow, (TKind kind, MapType map)> keyOf, string field)
+        where TKind : struct, Enum
+    {
+        var have = new HashSet<(TKind, MapType)>();
+        foreach (var r in rows) have.Add(keyOf(r));
+        foreach (var kind in Enum.GetValues<TKind>())
+            foreach (var map in Enum.GetValues<MapType>())
+                if (!have.Contains((kind, map)))
+                    throw new GameDataException(Path.Combine(folder, file), null, null, field, $"no size for {kind} on {map}: every {typeof(TKind).Name} needs a row for each map");
     }
 
     /// <summary>Typed, checked access to the fields of one row.</summary>
@@ -355,9 +371,13 @@ public sealed class GameData
             var v = Get(field);
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d))
                 throw Fault(field, $"must be a number, found {Show(v)}");
-            if (!(d >= min && d <= max))
-                throw Fault(field, $"{v.GetRawText()} is outside {min}..{max}");
-            return (float)d;
+            // The game keeps floats: the bounds are checked on the value it will hold.
+            float f = (float)d;
+            if (!float.IsFinite(f))
+                throw Fault(field, $"{v.GetRawText()} is not a finite number");
+            if (!(f >= min && f <= max))
+                throw Fault(field, string.Create(CultureInfo.InvariantCulture, $"{v.GetRawText()} is outside {min}..{max}"));
+            return f;
         }
 
         public bool Bool(string field)

@@ -30,6 +30,7 @@ public sealed class FastPool
     public int customID = -1;
 
     int cached_internal;
+    int madeCopies;
     Stack<GameObject> cache = new();
     Transform? parentTransform;
     GameObject? sceneSource;
@@ -118,6 +119,9 @@ public sealed class FastPool
             return go;
         }
         var copy = MakeCopy(position, rotation, parent);
+        // Room for every copy handed out, so giving one back never grows the cache.
+        madeCopies++;
+        cache.EnsureCapacity(Capacity > 0 ? Math.Min(madeCopies, Capacity) : madeCopies);
         if (WarmOnLoad) copy.SetActive(true);
         return copy;
     }

@@ -92,7 +92,98 @@ public class GameDataTests
         { "missing field", GameData.BotsFile, path => EditRows(path, rows => rows[11]!.AsObject().Remove("Speed")), new[] { ", row 11 (", ", field Speed:", "missing" } },
         { "misspelt field", GameData.SoldiersFile, path => EditRows(path, rows => rows[6]!.AsObject().Add("Damge", 3)), new[] { ", row 6 (", ", field Damge:", "unknown field" } },
         { "two sizes for one pair", GameData.BotScalesFile, path => EditRows(path, rows => rows.Add(rows[8]!.DeepClone())), new[] { ", field EnemyType:", "already has a size in row 8" } },
+        { "a kind without a size on one map", GameData.BotScalesFile, path => EditRows(path, rows => rows.Remove(rows.First(r => (string?)r!["EnemyType"] == "granny" && (string?)r["MapType"] == "Hotel"))), new[] { ", field EnemyType:", "no size for granny on Hotel" } },
+        { "a soldier without a size on one map", GameData.SoldierScalesFile, path => EditRows(path, rows => rows.Remove(rows.First(r => (string?)r!["AllyType"] == "TvHead7" && (string?)r["MapType"] == "Maze"))), new[] { ", field AllyType:", "no size for TvHead7 on Maze" } },
+        { "a size too large for a float", GameData.SoldierScalesFile, path => EditText(path, t => ReplaceFirst(t, "\"z\": 1.0", "\"z\": 1e39")), new[] { ", row ", ", field z:", "1e39 is not a finite number" } },
     };
+
+    // ---- every bounded field of every table, just outside and just at each bound ----
+
+    /// <summary>(file, field, lowest, highest) of each bounded field; a highest of int.MaxValue has no upper bound worth testing.</summary>
+    static readonly (string file, string field, double min, double max)[] Bounds =
+    {
+        (GameData.GunsFile, "Ammo", 1, 1000), (GameData.GunsFile, "Damage", 0, 10_000), (GameData.GunsFile, "Speed", 0, 1000),
+        (GameData.GunsFile, "FireRate", 0, 60), (GameData.GunsFile, "ReloadTime", 0, 60), (GameData.GunsFile, "GunName", 0, int.MaxValue),
+        (GameData.SoldiersFile, "Hp", 1, 100_000), (GameData.SoldiersFile, "Damage", 0, 10_000), (GameData.SoldiersFile, "Speed", 0, 100),
+        (GameData.SoldiersFile, "AttackCooldown", 0, 60), (GameData.SoldiersFile, "CountVid", 0, 100),
+        (GameData.BotsFile, "Hp", 1, 100_000), (GameData.BotsFile, "Damage", 0, 10_000), (GameData.BotsFile, "Speed", 0, 100),
+        (GameData.BotsFile, "AttackCooldown", 0, 60),
+        (GameData.BotScalesFile, "x", 0.05, 50), (GameData.BotScalesFile, "y", 0.05, 50), (GameData.BotScalesFile, "z", 0.05, 50),
+        (GameData.SoldierScalesFile, "x", 0.05, 50), (GameData.SoldierScalesFile, "y", 0.05, 50), (GameData.SoldierScalesFile, "z", 0.05, 50),
+    };
+
+    static bool IsSize(string file) => file is GameData.BotScalesFile or GameData.SoldierScalesFile;
+
+    /// <summary>One value just below the lowest and, where there is a real ceiling, one just above the highest.</summary>
+    public static TheoryData<string, string, double> OutOfBounds()
+    {
+        var data = new TheoryData<string, string, double>();
+        foreach (var (file, field, min, max) in Bounds)
+        {
+            double step = IsSize(file) ? 0.01 : 1;
+            data.Add(file, field, min - step);
+            if (max < int.MaxValue) data.Add(file, field, max + step);
+        }
+        return data;
+    }
+
+    public static TheoryData<string, string, double> AtBounds()
+    {
+        var data = new TheoryData<string, string, double>();
+        foreach (var (file, field, min, max) in Bounds)
+        {
+            data.Add(file, field, min);
+            data.Add(file, field, max);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void A_value_outside_its_field_bounds_is_refused_naming_file_row_and_field(string file, string field, double value)
+    {
+        using var folder = new DataCopy();
+        var path = Path.Combine(folder.Path, file);
+        SetField(path, 3, field, IsSize(file) ? JsonValue.Create(value) : JsonValue.Create((long)value));
+        var e = Assert.Throws<GameDataException>(() => GameData.Load(folder.Path));
+        Assert.StartsWith("Game data error in " + path + ", row 3 (line 6), field " + field + ":", e.Message);
+        Assert.Contains("is outside", e.Message);
+        Assert.Equal((3, field), (e.Row, e.Field));
+    }
+
+    [Theory]
+    [MemberData(nameof(AtBounds))]
+    public void A_value_at_either_bound_of_its_field_loads(string file, string field, double value)
+    {
+        using var folder = new DataCopy();
+        SetField(Path.Combine(folder.Path, file), 3, field, IsSize(file) ? JsonValue.Create(value) : JsonValue.Create((long)value));
+        var data = GameData.Load(folder.Path);
+        if (file == GameData.BotScalesFile) Assert.Equal((float)value, Size(data.BotScales.rawEnemyScales[3], field));
+        if (file == GameData.SoldierScalesFile) Assert.Equal((float)value, Size(data.SoldierScales.rawSoldierScales[3], field));
+    }
+
+    static float Size(RawScaleRow r, string field) => field switch { "x" => r.x, "y" => r.y, _ => r.z };
+
+    [Fact]
+    public void A_byte_order_mark_from_an_editor_is_accepted()
+    {
+        using var folder = new DataCopy();
+        var path = Path.Combine(folder.Path, GameData.CarsFile);
+        File.WriteAllBytes(path, System.Text.Encoding.UTF8.GetPreamble().Concat(File.ReadAllBytes(path)).ToArray());
+        Assert.Equal(14, GameData.Load(folder.Path).Cars.rawCarSandBoxs.Count);
+        // The lines of a broken file still count from the first line after the mark.
+        SetField(Path.Combine(folder.Path, GameData.GunsFile), 4, "Damage", -1);
+        var guns = Path.Combine(folder.Path, GameData.GunsFile);
+        File.WriteAllBytes(guns, System.Text.Encoding.UTF8.GetPreamble().Concat(File.ReadAllBytes(guns)).ToArray());
+        Assert.Contains("row 4 (line 7)", Assert.Throws<GameDataException>(() => GameData.Load(folder.Path)).Message);
+    }
+
+    static string ReplaceFirst(string text, string what, string with)
+    {
+        int i = text.IndexOf(what, StringComparison.Ordinal);
+        Assert.True(i >= 0, $"\"{what}\" not in the file");
+        return text[..i] + with + text[(i + what.Length)..];
+    }
 
     [Theory]
     [MemberData(nameof(BrokenCases))]

@@ -128,4 +128,54 @@ public class CombatTests
         Assert.True(health.isDead);
         Assert.Equal(0f, health.hpCur);
     }
+
+    /// <summary>
+    /// The attack clip's event may come every frame; the unit's own cooldown alone paces its
+    /// strikes. The victim here takes every hit (no damage cooldown), so each accepted strike shows.
+    /// </summary>
+    [Theory]
+    [InlineData("bot", 2f)]
+    [InlineData("bot", 1f)]
+    [InlineData("soldier", 3f)]
+    public void Strikes_come_no_faster_than_the_strikers_own_cooldown_however_often_the_clip_asks(string who, float cooldown)
+    {
+        using var f = new FightStage();
+        var hits = new List<float>();
+        Action fireEvent;
+        BotDamageDealer victim;
+        if (who == "bot")
+        {
+            var bot = f.Bot(EnemyType.OldSandBoxEnemy, Vector3.Zero);
+            var soldier = f.Soldier(AllyType.TvHead1, new Vector3(1.2f, 0, 0));
+            bot.attackCooldown = cooldown;
+            bot.targetTransform = soldier.transform;
+            bot.target = victim = soldier.dmgDealer;
+            var relay = bot.GetComponent<EveneAnimatorEvent>()!;
+            fireEvent = relay.Attack;
+        }
+        else
+        {
+            var soldier = f.Soldier(AllyType.TvHead1, Vector3.Zero);
+            var bot = f.Bot(EnemyType.OldSandBoxEnemy, new Vector3(1.2f, 0, 0));
+            soldier.attackCooldown = (int)cooldown;
+            soldier.target = victim = bot.DamageDealer;
+            var relay = soldier.GetComponent<AllyAnimatorEvent>()!;
+            fireEvent = relay.OnAttack;
+        }
+        victim.damageCooldown = 0f;
+        victim.hp = 1_000_000;
+        victim.hpCur = 1_000_000;
+        victim.OnHit = _ => hits.Add(Time.time);
+
+        const float seconds = 6.5f;
+        for (int frame = 0; frame < seconds * 60; frame++)
+        {
+            fireEvent();
+            f.Frames(1);
+        }
+
+        Assert.Equal((int)(seconds / cooldown) + 1, hits.Count);
+        for (int i = 1; i < hits.Count; i++)
+            Assert.True(hits[i] - hits[i - 1] >= cooldown - 1e-4f, $"strikes {hits[i] - hits[i - 1]:0.000} s apart, cooldown {cooldown}");
+    }
 }

@@ -15,9 +15,17 @@ public class DeathTests
 
         Time.timeScale = 0f;
         f.Frames(60 * 4);
-        Assert.True(bot, "still lying there after four seconds");
+        Assert.True(bot.gameObject.activeInHierarchy, "still lying there after four seconds");
         f.Frames(60 * 1 + 5);
-        Assert.False(bot, "gone after five seconds of real time");
+        AssertBackInItsPool(bot);
+    }
+
+    /// <summary>Removed: switched off and handed to the pool of its own kind, which gives it out next.</summary>
+    static void AssertBackInItsPool(EnemyController bot)
+    {
+        Assert.True(bot, "a removed bot is kept for the next placing, not destroyed");
+        Assert.False(bot.gameObject.activeInHierarchy, "gone from the world");
+        Assert.Same(bot, GameManager.Instance!.Pool.InstantiateEnemy(bot.enemyType, Vector3.Zero));
     }
 
     [Fact]
@@ -35,7 +43,7 @@ public class DeathTests
         Assert.True(Vector3.Distance(up, -Vector3.UnitX) < 0.05f, $"tipped onto its side, up is {up}");
         Assert.True(Vector3.Distance(t.localScale, new Vector3(0.8f, 0.8f, 1f)) < 0.05f, $"scale {t.localScale}");
         f.Frames(10);
-        Assert.False(bot);
+        AssertBackInItsPool(bot);
     }
 
     [Theory]

@@ -35,30 +35,33 @@ public abstract class FourStateBehaviour : AIBehaviour
 
     public AiState CurrentState { get; private set; } = AiState.Idle;
 
-    protected void Build(string name)
+    /// <summary>Builds the machine and its four states; the kind then attaches one action to each.</summary>
+    protected FourStateBehaviour(string name)
     {
         fsm = new FSM(name);
         idleState = fsm.AddState((int)AiState.Idle)!;
         attackState = fsm.AddState((int)AiState.Attack)!;
         moveState = fsm.AddState((int)AiState.Move)!;
         noState = fsm.AddState((int)AiState.NoAction)!;
+        Connect();
     }
 
-    protected void Connect()
+    /// <summary>From each state to each of the other three, keyed by the event that names the destination.</summary>
+    void Connect()
     {
-        idleState.AddTransition((int)FSMTranstion.ToMove, moveState);
-        idleState.AddTransition((int)FSMTranstion.ToAttack, attackState);
-        idleState.AddTransition((int)FSMTranstion.ToNoAction, noState);
-        attackState.AddTransition((int)FSMTranstion.ToIdle, idleState);
-        attackState.AddTransition((int)FSMTranstion.ToMove, moveState);
-        attackState.AddTransition((int)FSMTranstion.ToNoAction, noState);
-        moveState.AddTransition((int)FSMTranstion.ToIdle, idleState);
-        moveState.AddTransition((int)FSMTranstion.ToAttack, attackState);
-        moveState.AddTransition((int)FSMTranstion.ToNoAction, noState);
-        noState.AddTransition((int)FSMTranstion.ToIdle, idleState);
-        noState.AddTransition((int)FSMTranstion.ToAttack, attackState);
-        noState.AddTransition((int)FSMTranstion.ToMove, moveState);
+        FSMState[] all = { idleState, attackState, moveState, noState };
+        foreach (var from in all)
+            foreach (var to in all)
+                if (!ReferenceEquals(from, to)) from.AddTransition((int)TransitionTo((AiState)to.GetId()), to);
     }
+
+    static FSMTranstion TransitionTo(AiState state) => state switch
+    {
+        AiState.Idle => FSMTranstion.ToIdle,
+        AiState.Move => FSMTranstion.ToMove,
+        AiState.Attack => FSMTranstion.ToAttack,
+        _ => FSMTranstion.ToNoAction,
+    };
 
     public override void ChangeState(AiState newState)
     {
@@ -91,18 +94,47 @@ public abstract class FourStateBehaviour : AIBehaviour
 
     /// <summary>Runs the destroy hooks of the current state's actions.</summary>
     public void Destroy() => fsm?.Destroy();
+
+    /// <summary>
+    /// Takes the kind's four actions, made in this order (idle, attack, move, no-action); making
+    /// one attaches it to its state, so this only checks that each sits where it belongs.
+    /// </summary>
+    protected void Attach(UnitAction idle, UnitAction attack, UnitAction move, UnitAction none)
+    {
+        if (idle.GetOwner() != idleState || attack.GetOwner() != attackState || move.GetOwner() != moveState || none.GetOwner() != noState)
+            Debug.LogError("FSM actions attached to the wrong states in " + fsm?.Name);
+    }
+
+    /// <summary>
+    /// Readies a stopped behaviour for its unit's next life. The machine is brought to Idle (a
+    /// new one reports Idle too, and nothing can tell "Idle" from "not started": both ignore a
+    /// switch to Idle and enter any other state without an exit hook of their own); the actions
+    /// get their first values back.
+    /// </summary>
+    internal void ResetForReuse(float cooldown)
+    {
+        isCalculating = false;
+        ChangeState(AiState.Idle);
+        CurrentState = AiState.Idle;
+        Reset(idleState, cooldown);
+        Reset(moveState, cooldown);
+        Reset(attackState, cooldown);
+        Reset(noState, cooldown);
+    }
+
+    static void Reset(FSMState state, float cooldown)
+    {
+        var actions = state.GetActions();
+        for (int i = 0; i < actions.Count; i++)
+            if (actions[i] is UnitAction a) a.ResetForReuse(cooldown);
+    }
 }
 
 public sealed class EnemyBehavior : FourStateBehaviour
 {
-    public EnemyBehavior(EnemyController controller)
+    public EnemyBehavior(EnemyController c) : base("enemy")
     {
-        Build("enemy");
-        _ = new EnemyIdleAction(idleState, controller, this);
-        _ = new EnemyAttackAction(attackState, controller, this);
-        _ = new EnemyMoveAction(moveState, controller, this);
-        _ = new EnemyNoAction(noState, controller, this);
-        Connect();
+        Attach(new EnemyIdleAction(idleState, c, this), new EnemyAttackAction(attackState, c, this), new EnemyMoveAction(moveState, c, this), new EnemyNoAction(noState, c, this));
     }
 
     public new AiState GetCurrentState() => base.GetCurrentState();
@@ -110,13 +142,8 @@ public sealed class EnemyBehavior : FourStateBehaviour
 
 public sealed class AllyBehaviour : FourStateBehaviour
 {
-    public AllyBehaviour(Ally controller)
+    public AllyBehaviour(Ally c) : base("ally")
     {
-        Build("ally");
-        _ = new AllyIdleAction(idleState, controller, this);
-        _ = new AllyAttackAction(attackState, controller, this);
-        _ = new AllyMoveAction(moveState, controller, this);
-        _ = new AllyNoAction(noState, controller, this);
-        Connect();
+        Attach(new AllyIdleAction(idleState, c, this), new AllyAttackAction(attackState, c, this), new AllyMoveAction(moveState, c, this), new AllyNoAction(noState, c, this));
     }
 }

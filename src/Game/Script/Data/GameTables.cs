@@ -2,8 +2,14 @@
 // each of the four record tables describes enumeration value i, so lookups by position and by
 // search agree.
 
+/// <summary>A row that describes one value of a content enumeration.</summary>
+public interface IKindRow<TKind> where TKind : struct, Enum
+{
+    TKind Kind { get; }
+}
+
 /// <summary>One gun.</summary>
-public sealed class RawRifleData
+public sealed class RawRifleData : IKindRow<GunType>
 {
     public GunType GunType;
     public BuyType BuyType;
@@ -17,19 +23,20 @@ public sealed class RawRifleData
     public int FireRate;
     public int ReloadTime;
     public int GunName;
+
+    GunType IKindRow<GunType>.Kind => GunType;
 }
 
 public sealed class RawRifleDataData
 {
     public List<RawRifleData> rawRifleDatas = new();
 
-    public RawRifleData? Find(GunType gunType) => DataLookup.First(rawRifleDatas, r => r.GunType == gunType);
+    public RawRifleData? Find(GunType gunType) => DataLookup.First(rawRifleDatas, gunType);
 }
 
-/// <summary>One allied soldier kind.</summary>
-public sealed class RawSoldier
+/// <summary>The fighting numbers every bot and soldier kind has.</summary>
+public abstract class RawUnitRow
 {
-    public AllyType AllyType;
     public BuyType BuyType;
     public int Hp;
     public int Damage;
@@ -37,49 +44,56 @@ public sealed class RawSoldier
     public int Speed;
     /// <summary>Seconds between attacks.</summary>
     public int AttackCooldown;
+}
+
+/// <summary>One allied soldier kind.</summary>
+public sealed class RawSoldier : RawUnitRow, IKindRow<AllyType>
+{
+    public AllyType AllyType;
     /// <summary>Rewarded videos needed to unlock it.</summary>
     public int CountVid;
     /// <summary>Show the videos-watched counter on its catalogue item.</summary>
     public bool DoubleVid;
+
+    AllyType IKindRow<AllyType>.Kind => AllyType;
 }
 
 public sealed class RawSoldierData
 {
     public List<RawSoldier> rawSoldiers = new();
 
-    public RawSoldier? Find(AllyType allyType) => DataLookup.First(rawSoldiers, r => r.AllyType == allyType);
+    public RawSoldier? Find(AllyType allyType) => DataLookup.First(rawSoldiers, allyType);
 }
 
 /// <summary>One hostile bot kind.</summary>
-public sealed class RawEnemySandBox
+public sealed class RawEnemySandBox : RawUnitRow, IKindRow<EnemyType>
 {
     public EnemyType EnemyType;
-    public BuyType BuyType;
-    public int Hp;
-    public int Damage;
-    public int Speed;
-    public int AttackCooldown;
+
+    EnemyType IKindRow<EnemyType>.Kind => EnemyType;
 }
 
 public sealed class RawEnemySandBoxData
 {
     public List<RawEnemySandBox> rawEnemySandBoxs = new();
 
-    public RawEnemySandBox? Find(EnemyType enemyType) => DataLookup.First(rawEnemySandBoxs, r => r.EnemyType == enemyType);
+    public RawEnemySandBox? Find(EnemyType enemyType) => DataLookup.First(rawEnemySandBoxs, enemyType);
 }
 
 /// <summary>One drivable car.</summary>
-public sealed class RawCarSandBox
+public sealed class RawCarSandBox : IKindRow<Cars>
 {
     public Cars Cars;
     public BuyType BuyType;
+
+    Cars IKindRow<Cars>.Kind => Cars;
 }
 
 public sealed class RawCarSandBoxData
 {
     public List<RawCarSandBox> rawCarSandBoxs = new();
 
-    public RawCarSandBox? Find(Cars car) => DataLookup.First(rawCarSandBoxs, r => r.Cars == car);
+    public RawCarSandBox? Find(Cars car) => DataLookup.First(rawCarSandBoxs, car);
 }
 
 /// <summary>Row search shared by the tables; a missing table or list finds nothing.</summary>
@@ -90,6 +104,15 @@ public static class DataLookup
         if (rows is null) return null;
         foreach (var row in rows)
             if (row is not null && match(row)) return row;
+        return null;
+    }
+
+    /// <summary>The first row of <paramref name="kind"/>; a lookup that makes no closure, for set-ups in play.</summary>
+    public static TRow? First<TRow, TKind>(List<TRow>? rows, TKind kind) where TRow : class, IKindRow<TKind> where TKind : struct, Enum
+    {
+        if (rows is null) return null;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i] is { } r && EqualityComparer<TKind>.Default.Equals(r.Kind, kind)) return r;
         return null;
     }
 
@@ -111,9 +134,6 @@ public readonly record struct UnitStats(int Hp, int Damage, int Speed, int? Atta
 
     public static UnitStats Fallback => new(FallbackHp, FallbackDamage, FallbackSpeed, null);
 
-    public static UnitStats From(RawEnemySandBox? row)
-        => row is null ? Fallback : new(row.Hp, row.Damage, row.Speed, row.AttackCooldown);
-
-    public static UnitStats From(RawSoldier? row)
+    public static UnitStats From(RawUnitRow? row)
         => row is null ? Fallback : new(row.Hp, row.Damage, row.Speed, row.AttackCooldown);
 }

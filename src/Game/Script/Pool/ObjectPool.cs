@@ -4,8 +4,10 @@ using Corvane.Core.Runtime.Pool;
 /// The templates of everything spawned at run time, and the one place that takes and hands back
 /// instances. Projectiles (those of this pool and each gun's own), their impact sparks and the
 /// damage popups are recycled: they come from pools warmed before play and go back to them, so a
-/// shot allocates nothing. Bots, soldiers, cars and pickups are built when taken and destroyed
-/// when they go.
+/// shot allocates nothing. Bots and soldiers come from a pool per kind: one that dies goes back
+/// once its corpse has been removed and comes out again reset, so a death allocates nothing;
+/// deleting one or leaving the map destroys it. Cars and pickups are built when taken and
+/// destroyed when they go.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -75,9 +77,22 @@ public sealed class ObjectPool
 
     public Ally? InstantiateBot(AllyType botType, Vector3 position) => Take<Ally>(At(botAICovers, (int)botType), position);
     public void DestroyBot(AllyType botType, GameObject? obj) => Object.Destroy(obj);
+    /// <summary>A soldier whose corpse has gone, back to the pool of its own kind; false when the kind has no template.</summary>
+    public bool ReturnBot(Ally bot) => ReturnUnit(At(botAICovers, (int)bot.allyType), bot.gameObject);
 
     public EnemyController? InstantiateEnemy(EnemyType enemyType, Vector3 position) => Take<EnemyController>(At(enemySandboxs, (int)enemyType), position);
     public void DestroyEnemyAI(EnemyType enemyType, GameObject? obj) => Object.Destroy(obj);
+    public bool ReturnEnemy(EnemyController enemy) => ReturnUnit(At(enemySandboxs, (int)enemy.enemyType), enemy.gameObject);
+
+    // Deleting and leaving the map still destroy: only a death's removal recycles.
+    static bool ReturnUnit(Template? template, GameObject go)
+    {
+        if (template is null || !FastPoolManager.Instance) return false;
+        var pool = FastPoolManager.GetPool(template, true);
+        if (pool is null) return false;
+        pool.FastDestroy(go);
+        return true;
+    }
 
     public Car? InstantiateCar(Cars carType, Vector3 position) => Take<Car>(At(cars, (int)carType), position);
     public void DestroyCar(Cars carType, GameObject? obj) => Object.Destroy(obj);
