@@ -21,36 +21,24 @@ public static class DeathBenchmarks
     /// </summary>
     public static IEnumerable<(string name, double value, string unit)> All()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var (world, _) = GameLauncher.Boot(new LaunchOptions { Headless = true, DataDir = dir, Seed = 11 });
-            for (int i = 0; i < 3600 && !(UIManager.Instance && UIManager.Instance!.SelectMapPanel.IsVisible); i++) world.RunFrame(Dt);
-            UIManager.Instance!.SelectMapPanel.mapItems.First(m => m.mapType == MapType.City).OnSelect();
-            for (int i = 0; i < 3600 && !(GameController.PlayStartedAt >= 0 && NavMesh.isBaked && MapController.Instance); i++) world.RunFrame(Dt);
-            world.RunFrames(30, Dt);
-            GameController.Instance!._playerController.isInvulnerable = true;
-            // A first crowd dies unmeasured: the code reaches its working tier and every container
-            // on the way (pools, physics trees, popups) its size. The second crowd is taken from the pools.
-            var first = PlaceHalted(world);
-            Kill(world, first);
-            var victims = PlaceHalted(world);
-            var earlier = new HashSet<BotDamageDealer>(first);
-            int reused = victims.Count(earlier.Contains);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long beforeAll = GC.GetTotalAllocatedBytes(true);
-            Kill(world, victims);
-            int deaths = victims.Count;
-            yield return ("deaths500.alloc_bytes_per_death", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)deaths, "bytes");
-            yield return ("deaths500.alloc_bytes_per_death_all_threads", (GC.GetTotalAllocatedBytes(true) - beforeAll) / (double)deaths, "bytes");
-            yield return ("deaths500.left_lying", UnitRecycler.Pending + CountLying(victims), "units");
-            yield return ("deaths500.placed_from_pools", reused, "units");
-        }
-        finally
-        {
-            DataFolder.Override(null);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var stage = MapStage.Enter(MapType.City, 11);
+        var world = stage.World;
+        GameController.Instance!._playerController.isInvulnerable = true;
+        // A first crowd dies unmeasured: the code reaches its working tier and every container
+        // on the way (pools, physics trees, popups) its size. The second crowd is taken from the pools.
+        var first = PlaceHalted(world);
+        Kill(world, first);
+        var victims = PlaceHalted(world);
+        var earlier = new HashSet<BotDamageDealer>(first);
+        int reused = victims.Count(earlier.Contains);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long beforeAll = GC.GetTotalAllocatedBytes(true);
+        Kill(world, victims);
+        int deaths = victims.Count;
+        yield return ("deaths500.alloc_bytes_per_death", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)deaths, "bytes");
+        yield return ("deaths500.alloc_bytes_per_death_all_threads", (GC.GetTotalAllocatedBytes(true) - beforeAll) / (double)deaths, "bytes");
+        yield return ("deaths500.left_lying", UnitRecycler.Pending + CountLying(victims), "units");
+        yield return ("deaths500.placed_from_pools", reused, "units");
     }
 
     /// <summary>Places a crowd through the command line's placing path and halts it; gives its health holders, bots and soldiers in turn.</summary>

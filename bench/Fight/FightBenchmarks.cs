@@ -31,57 +31,45 @@ public static class FightBenchmarks
     /// <summary>One fight of <paramref name="perSide"/> bots against as many soldiers.</summary>
     public static Result Run(int perSide, int frameCap = FrameCap)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "chasefield-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        using var stage = MapStage.Enter(MapType.City, 11);
+        var world = stage.World;
+        // The player stands aside: the figure is the fight's, not a lose panel's.
+        var player = GameController.Instance!._playerController;
+        player.isInvulnerable = true;
+        LaunchDirector.PlaceSpawns(new[]
         {
-            var (world, _) = GameLauncher.Boot(new LaunchOptions { Headless = true, DataDir = dir, Seed = 11 });
-            for (int i = 0; i < 3600 && !(UIManager.Instance && UIManager.Instance!.SelectMapPanel.IsVisible); i++) world.RunFrame(Dt);
-            UIManager.Instance!.SelectMapPanel.mapItems.First(m => m.mapType == MapType.City).OnSelect();
-            for (int i = 0; i < 3600 && !(GameController.PlayStartedAt >= 0 && NavMesh.isBaked && MapController.Instance); i++) world.RunFrame(Dt);
-            world.RunFrames(30, Dt);
-            // The player stands aside: the figure is the fight's, not a lose panel's.
-            var player = GameController.Instance!._playerController;
-            player.isInvulnerable = true;
-            LaunchDirector.PlaceSpawns(new[]
-            {
-                new SpawnRequest(SpawnKind.Enemy, nameof(EnemyType.pigeon), perSide),
-                new SpawnRequest(SpawnKind.Ally, nameof(AllyType.TvHead1), perSide),
-            });
-            var map = MapController.Instance!;
-            var times = new List<double>(frameCap);
-            long allocBefore = 0, allocAllBefore = 0;
-            using var trace = TraceAlloc ? new AllocTrace() : null;
-            int steadyFrom = 120, steadyFrames = 0;
-            int frames = 0;
-            for (; frames < frameCap && map.enemy.Count > 0 && map.ally.Count > 0; frames++)
-            {
-                if (frames == steadyFrom)
-                {
-                    allocBefore = GC.GetAllocatedBytesForCurrentThread();
-                    allocAllBefore = GC.GetTotalAllocatedBytes(true);
-                    trace?.Start();
-                }
-                long t0 = Stopwatch.GetTimestamp();
-                world.RunFrame(Dt);
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                if (frames >= steadyFrom) steadyFrames++;
-                if (Progress && frames % 300 == 0) Console.Error.WriteLine($"fight{perSide * 2} frame {frames}: {times[^1]:0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers");
-            }
-            double alloc = steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steadyFrames : 0;
-            double allocAll = steadyFrames > 0 ? (GC.GetTotalAllocatedBytes(true) - allocAllBefore) / (double)steadyFrames : 0;
-            if (trace is not null)
-            {
-                trace.Stop();
-                Console.Error.WriteLine($"fight{perSide * 2} allocation samples:");
-                trace.Print(Console.Error);
-            }
-            return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, allocAll, frames, map.enemy.Count, map.ally.Count);
-        }
-        finally
+            new SpawnRequest(SpawnKind.Enemy, nameof(EnemyType.pigeon), perSide),
+            new SpawnRequest(SpawnKind.Ally, nameof(AllyType.TvHead1), perSide),
+        });
+        var map = MapController.Instance!;
+        var times = new List<double>(frameCap);
+        long allocBefore = 0, allocAllBefore = 0;
+        using var trace = TraceAlloc ? new AllocTrace() : null;
+        int steadyFrom = 120, steadyFrames = 0;
+        int frames = 0;
+        for (; frames < frameCap && map.enemy.Count > 0 && map.ally.Count > 0; frames++)
         {
-            DataFolder.Override(null);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (frames == steadyFrom)
+            {
+                allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                allocAllBefore = GC.GetTotalAllocatedBytes(true);
+                trace?.Start();
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            world.RunFrame(Dt);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (frames >= steadyFrom) steadyFrames++;
+            if (Progress && frames % 300 == 0) Console.Error.WriteLine($"fight{perSide * 2} frame {frames}: {times[^1]:0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers");
         }
+        double alloc = steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steadyFrames : 0;
+        double allocAll = steadyFrames > 0 ? (GC.GetTotalAllocatedBytes(true) - allocAllBefore) / (double)steadyFrames : 0;
+        if (trace is not null)
+        {
+            trace.Stop();
+            Console.Error.WriteLine($"fight{perSide * 2} allocation samples:");
+            trace.Print(Console.Error);
+        }
+        return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, allocAll, frames, map.enemy.Count, map.ally.Count);
     }
 
     /// <summary>

@@ -9,16 +9,20 @@ public interface IReachability
 
 /// <summary>
 /// The machine's network state: reachable when any non-loopback interface is up. The game polls
-/// it every frame; the first answer comes from the OS, later ones are refreshed on a pool thread
-/// at most every two seconds, since asking the OS blocks and allocates.
+/// it every frame; the first answer comes from the OS, later ones are refreshed on a thread of
+/// its own at most every two seconds, since asking the OS blocks and allocates. Waking that thread
+/// costs the caller nothing; handing work to the shared pool now and then grew the pool's queue
+/// on the game's thread.
 /// </summary>
-public sealed class SystemReachability : IReachability, IThreadPoolWorkItem
+public sealed class SystemReachability : IReachability
 {
     const long RefreshMs = 2000;
 
     volatile int cached = -1;
     long checkedAt;
     int refreshing;
+    readonly AutoResetEvent wake = new(false);
+    Thread? worker;
 
     public NetworkReachability Current
     {
@@ -34,16 +38,26 @@ public sealed class SystemReachability : IReachability, IThreadPoolWorkItem
             if (tick - Volatile.Read(ref checkedAt) >= RefreshMs && Interlocked.Exchange(ref refreshing, 1) == 0)
             {
                 Volatile.Write(ref checkedAt, tick);
-                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+                if (worker is null)
+                {
+                    worker = new Thread(Watch) { IsBackground = true, Name = "reachability" };
+                    worker.Start();
+                }
+                wake.Set();
             }
             return (NetworkReachability)now;
         }
     }
 
-    void IThreadPoolWorkItem.Execute()
+    void Watch()
     {
-        try { Refresh(); }
-        finally { Volatile.Write(ref refreshing, 0); }
+        while (true)
+        {
+            wake.WaitOne();
+            try { Refresh(); }
+            catch (Exception) { /* keep the last answer */ }
+            finally { Volatile.Write(ref refreshing, 0); }
+        }
     }
 
     void Refresh()
