@@ -20,7 +20,8 @@ internal sealed class NavPathfinder
     readonly float[] heapKey;
     int heapCount;
     int searchId;
-    int[] raw = new int[256];
+    // A path visits a node at most once, so one node long covers any search: none grows it mid-fight.
+    readonly int[] raw;
     readonly float[] cost = new float[8];
 
     /// <summary>Nodes taken off the open list by the last search.</summary>
@@ -32,7 +33,7 @@ internal sealed class NavPathfinder
         this.grid = grid;
         int n = grid.NodeCount;
         g = new float[n]; parent = new int[n]; stamp = new int[n]; heapPos = new int[n];
-        heapNode = new int[n]; heapKey = new float[n];
+        heapNode = new int[n]; heapKey = new float[n]; raw = new int[n];
         for (int d = 0; d < 8; d++) cost[d] = d < 4 ? grid.cellSize : grid.cellSize * MathF.Sqrt(2f);
     }
 
@@ -147,7 +148,6 @@ internal sealed class NavPathfinder
 
         int count = 0;
         for (int n = reached; n >= 0; n = parent[n]) count++;
-        if (raw.Length < count) raw = new int[Math.Max(count, raw.Length * 2)];
         int i = count;
         for (int n = reached; n >= 0; n = parent[n]) raw[--i] = n;
         return count;
