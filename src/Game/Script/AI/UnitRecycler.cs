@@ -23,6 +23,9 @@ public sealed class UnitRecycler : MonoBehaviour
         Current().due.Add(unit);
     }
 
+    /// <summary>Makes the recycler ahead of play, so the first death of a fight builds nothing.</summary>
+    public static void Warm() => Current();
+
     static UnitRecycler Current()
     {
         if (!instance || !ReferenceEquals(instanceWorld, World.Current))

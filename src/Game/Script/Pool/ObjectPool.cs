@@ -34,6 +34,7 @@ public sealed class ObjectPool
         Warm(DamageNumbers, popupsEach);
         Warm(DamageNumbersAlly, popupsEach);
         SparkBursts.Warm();
+        UnitRecycler.Warm();
         var gc = GameController.Instance;
         var gun = gc && gc!._playerController ? gc._playerController.Gun : null;
         var rows = GameManager.Instance ? GameManager.Instance!.RawRifleDataData?.rawRifleDatas : null;
