@@ -65,7 +65,8 @@ public sealed class AdManager : SerializedSingleton<AdManager>
         if (module is null)
         {
             // Every request would otherwise fail on a missing module: stay inert and say why once.
-            Debug.LogError("AdManager: adsNetworkConfig.adsModule = " + adsNetworkConfig.adsModule + " has no ad module; advertisements are off");
+            // A deployment fault, so it goes to the log file even with the game's lines switched off.
+            HostLog.Warn("ads: adsNetworkConfig.adsModule = " + adsNetworkConfig.adsModule + " names no ad module; advertisements are off");
             module = new InertAdsModule();
         }
         _adsModule = module;
