@@ -27,7 +27,7 @@ public class BootFlowTests
         // Before the first frame: a fetch is wanted (and never reports), and the network fills nothing.
         h.World.RunFrame(GameHarness.Dt);
         RemoteConfigManager.Instance!.remoteConfigData.isGetRemoteConfig = true;
-        AdManager.Instance!.appOpenFill = false;
+        ((LocalInterimModule)AdManager.Instance!.Module).appOpenFill = false;
         var loading = Object.FindObjectOfType<Loading>()!;
 
         float start = Time.time;
