@@ -53,7 +53,7 @@ public readonly record struct AdError(int Code, string Message)
 /// One ad as the network served it: the impression record. Placement is filled in when it is
 /// shown; revenue is what the impression earned, in USD.
 /// </summary>
-public sealed class AdInfo
+public sealed record AdInfo
 {
     public string AdUnitId { get; init; } = "";
     public AdFormat Format { get; init; }
@@ -63,7 +63,7 @@ public sealed class AdInfo
     public string CreativeId { get; init; } = "";
     /// <summary>Picks the made-up product a presenter draws for this creative.</summary>
     public int Product { get; init; }
-    public string Placement { get; internal set; } = "";
+    public string Placement { get; init; } = "";
     public double RevenueUsd { get; init; }
     public string Country { get; init; } = "";
 }
@@ -105,6 +105,8 @@ public static class AdFormats
 public interface IAdNetwork
 {
     void SetSdkKey(string key);
+    /// <summary>The key in use: the one in the network's settings until <see cref="SetSdkKey"/> changes it.</summary>
+    string SdkKey { get; }
     /// <summary>Starts up; <see cref="Initialized"/> follows with the configuration.</summary>
     void Initialize();
     bool IsInitialized { get; }

@@ -113,6 +113,13 @@ public sealed class LocalAdNetwork : IAdNetwork
         }
     }
 
+    /// <summary>The player clicked a banner or MREC on screen.</summary>
+    public void ClickView(string adUnitId)
+    {
+        if (units.TryGetValue(adUnitId, out var u) && u.IsView && u.Visible && u.State == UnitState.Ready && u.Ad is { } ad)
+            Enqueue(() => Clicked?.Invoke(ad), "clicked");
+    }
+
     /// <summary>An extra parameter set on a banner or MREC, or null.</summary>
     public string? ViewExtra(string adUnitId, string key) =>
         units.TryGetValue(adUnitId, out var u) && u.Extras.TryGetValue(key, out var v) ? v : null;
@@ -187,8 +194,7 @@ public sealed class LocalAdNetwork : IAdNetwork
             return;
         }
 
-        var ad = u.Ad;
-        ad.Placement = placement;
+        var ad = u.Ad with { Placement = placement };
         u.State = UnitState.Idle;
         u.Ad = null;
         var s = Settings.Of(format);

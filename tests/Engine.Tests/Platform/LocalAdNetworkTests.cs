@@ -261,8 +261,12 @@ public sealed class LocalAdNetworkTests : EngineTest
         Assert.Equal((AdAnchor.At(30, 355), w, h), (box.Anchor, box.Width, box.Height));
         Assert.Equal("false", rig.Net.ViewExtra("box", "adaptive_banner"));
 
+        rig.Net.ClickView("box");
+        Assert.Equal("clicked", rig.At(3));
+
         rig.Net.Hide(format, "box");
         Assert.Empty(rig.Net.VisibleBoxes());
+        rig.Net.ClickView("box");
         rig.Net.Show(format, "box", "settings");
         Assert.Equal("", rig.At(4));
         Assert.Single(rig.Paid);
@@ -279,6 +283,35 @@ public sealed class LocalAdNetworkTests : EngineTest
         rig.At(12); // the retry starts here
         Assert.Equal("load-failed 204", rig.At(14));
         Assert.Equal(2, rig.Net.CountsOf(AdFormat.Banner).LoadsFailed);
+    }
+
+    [Fact]
+    public void On_the_engine_clock_an_ad_runs_on_unscaled_time_so_a_paused_game_still_gets_its_reward()
+    {
+        var settings = new AdNetworkSettings
+        {
+            Formats = new Dictionary<AdFormat, AdFormatSettings> { [AdFormat.Rewarded] = new() { LoadLatencySeconds = 0.5, LengthSeconds = 1 } },
+        };
+        var net = new LocalAdNetwork(settings);
+        var seen = new List<string>();
+        net.Loaded += _ => seen.Add("loaded");
+        net.RewardReceived += (_, _) => seen.Add("reward");
+        net.Hidden += _ => seen.Add("hidden");
+        Time.timeScale = 0;
+        try
+        {
+            net.Load(AdFormat.Rewarded, "rw");
+            for (int i = 0; i < 60 && seen.Count == 0; i++) { Frame(); net.Pump(); }
+            net.Show(AdFormat.Rewarded, "rw", "");
+            int frames = 0;
+            while (seen.Count < 3 && frames < 600) { Frame(); net.Pump(); frames++; }
+            Assert.Equal(["loaded", "reward", "hidden"], seen);
+            Assert.InRange(frames, 59, 62);
+        }
+        finally
+        {
+            Time.timeScale = 1;
+        }
     }
 
     [Fact]
