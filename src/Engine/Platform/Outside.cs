@@ -74,23 +74,37 @@ public static class OutsideServices
     public static IDisposable InstallDesktop(string folder, TimeSpan? analyticsReadyDelay = null)
     {
         var settings = ServiceSettings.Load(folder);
-        var installed = new DesktopInstall(Analytics, Attribution);
+        var installed = new DesktopInstall(Analytics, Attribution, Services.AdsSource, Services.AdsIfMade);
         Analytics = installed.analytics = new JsonLinesAnalytics(folder, settings, analyticsReadyDelay);
         Attribution = installed.attribution = new JsonLinesAttribution(folder, settings);
+        // The ad network reads its own ads.json, and only once something asks for it.
+        Services.AdsSource = installed.adsSource = () => installed.madeAds = new LocalAdNetwork(AdNetworkSettings.Load(folder));
         HostLog.Info($"analytics {(settings.AnalyticsEnabled ? "on" : "off")}, attribution {(settings.AttributionEnabled ? "on" : "off")} (see {ServiceSettings.FileName})");
         return installed;
     }
 
-    sealed class DesktopInstall(IAnalyticsSdk previousAnalytics, IAttributionSdk previousAttribution) : IDisposable
+    sealed class DesktopInstall(IAnalyticsSdk previousAnalytics, IAttributionSdk previousAttribution,
+        Func<IAdNetwork> previousAdsSource, IAdNetwork? previousAds) : IDisposable
     {
         internal JsonLinesAnalytics? analytics;
         internal JsonLinesAttribution? attribution;
+        internal Func<IAdNetwork>? adsSource;
+        internal IAdNetwork? madeAds;
 
         public void Dispose()
         {
             // Only undo our own installation: a test may have swapped in fakes since.
             if (ReferenceEquals(Analytics, analytics)) Analytics = previousAnalytics;
             if (ReferenceEquals(Attribution, attribution)) Attribution = previousAttribution;
+            if (adsSource is not null && ReferenceEquals(Services.AdsSource, adsSource))
+            {
+                var current = Services.AdsIfMade;
+                Services.AdsSource = previousAdsSource;
+                if (current is not null && !ReferenceEquals(current, madeAds)) Services.Ads = current;
+                else if (previousAds is not null) Services.Ads = previousAds;
+            }
+            adsSource = null;
+            madeAds = null;
             analytics?.Dispose();
             attribution?.Dispose();
             analytics = null;

@@ -38,7 +38,7 @@ public sealed class ServiceSettings
     {
         ["analytics"] = new JsonObject { ["enabled"] = true },
         ["attribution"] = new JsonObject { ["enabled"] = true },
-        // Filled in by the local ad network.
+        // Kept for older files; the local ad network has its own ads.json.
         ["ads"] = new JsonObject(),
     };
 

@@ -88,4 +88,33 @@ public sealed class FixedReachability : IReachability
 public static class Services
 {
     public static IReachability Reachability { get; set; } = new SystemReachability();
+
+    static IAdNetwork? ads;
+    static Func<IAdNetwork> adsSource = DefaultAds;
+
+    static IAdNetwork DefaultAds() => new LocalAdNetwork(AdNetworkSettings.Defaults());
+
+    /// <summary>
+    /// The ad network. Made on first use from <see cref="AdsSource"/>, so a run that never asks
+    /// for ads neither reads nor writes ads.json.
+    /// </summary>
+    public static IAdNetwork Ads
+    {
+        get => ads ??= adsSource();
+        set => ads = value;
+    }
+
+    /// <summary>The ad network made so far, or null when nothing has asked for one yet.</summary>
+    public static IAdNetwork? AdsIfMade => ads;
+
+    /// <summary>Where <see cref="Ads"/> comes from on first use; setting it forgets the network made so far.</summary>
+    public static Func<IAdNetwork> AdsSource
+    {
+        get => adsSource;
+        set
+        {
+            adsSource = value ?? DefaultAds;
+            ads = null;
+        }
+    }
 }

@@ -94,6 +94,7 @@ public sealed class DurableFilesTests : EngineTest
     {
         { "settings", _ => { PlayerPrefs.SetInt("coins", 3); PlayerPrefs.Save(); }, PlayerPrefs.FileName },
         { "service defaults", dir => ServiceSettings.Load(dir), ServiceSettings.FileName },
+        { "ad network defaults", dir => AdNetworkSettings.Load(dir), AdNetworkSettings.FileName },
     };
 
     [Theory]
