@@ -53,7 +53,7 @@ public readonly record struct AdError(int Code, string Message)
 /// One ad as the network served it: the impression record. Placement is filled in when it is
 /// shown; revenue is what the impression earned, in USD.
 /// </summary>
-public sealed record AdInfo
+public sealed record AdImpression
 {
     public string AdUnitId { get; init; } = "";
     public AdFormat Format { get; init; }
@@ -130,14 +130,14 @@ public interface IAdNetwork
     void SetViewBackgroundColor(AdFormat format, string adUnitId, AdColor color);
 
     event Action<AdSdkConfiguration>? Initialized;
-    event Action<AdInfo>? Loaded;
+    event Action<AdImpression>? Loaded;
     event Action<AdFormat, string, AdError>? LoadFailed;
-    event Action<AdInfo>? Displayed;
-    event Action<AdInfo, AdError>? DisplayFailed;
-    event Action<AdInfo>? Clicked;
-    event Action<AdInfo>? Hidden;
-    event Action<AdInfo, AdReward>? RewardReceived;
-    event Action<AdInfo>? RevenuePaid;
+    event Action<AdImpression>? Displayed;
+    event Action<AdImpression, AdError>? DisplayFailed;
+    event Action<AdImpression>? Clicked;
+    event Action<AdImpression>? Hidden;
+    event Action<AdImpression, AdReward>? RewardReceived;
+    event Action<AdImpression>? RevenuePaid;
 
     /// <summary>Advances the network's timers and delivers the callbacks that are due.</summary>
     void Pump();
@@ -146,7 +146,7 @@ public interface IAdNetwork
 /// <summary>A full-screen ad on screen, as the presenter sees it.</summary>
 public interface IAdScreen
 {
-    AdInfo Ad { get; }
+    AdImpression Ad { get; }
     /// <summary>Seconds the ad runs (the rewarded countdown).</summary>
     double Length { get; }
     double Elapsed { get; }
@@ -164,7 +164,7 @@ public interface IAdScreen
 }
 
 /// <summary>A banner or MREC the network wants on screen.</summary>
-public readonly record struct AdBox(AdInfo Ad, AdAnchor Anchor, AdColor Background, float Width, float Height);
+public readonly record struct AdBox(AdImpression Ad, AdAnchor Anchor, AdColor Background, float Width, float Height);
 
 /// <summary>
 /// Draws ads in a window. With one attached, a full-screen ad stays up until the presenter closes

@@ -32,7 +32,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         public double DueAt;
         /// <summary>Banner and MREC: when a failed load is tried again (NaN: not waiting).</summary>
         public double RetryAt = double.NaN;
-        public AdInfo? Ad;
+        public AdImpression? Ad;
         // Banner and MREC only.
         public bool IsView;
         public bool Visible;
@@ -42,9 +42,9 @@ public sealed class LocalAdNetwork : IAdNetwork
         public readonly Dictionary<string, string> Extras = new();
     }
 
-    sealed class Screen(LocalAdNetwork network, AdInfo ad, double openedAt, double length, double closeAfter) : IAdScreen
+    sealed class Screen(LocalAdNetwork network, AdImpression ad, double openedAt, double length, double closeAfter) : IAdScreen
     {
-        public AdInfo Ad { get; } = ad;
+        public AdImpression Ad { get; } = ad;
         public readonly double OpenedAt = openedAt;
         public double Length { get; } = length;
         public double Elapsed => Math.Max(0, network.clock() - OpenedAt);
@@ -125,14 +125,14 @@ public sealed class LocalAdNetwork : IAdNetwork
         units.TryGetValue(adUnitId, out var u) && u.Extras.TryGetValue(key, out var v) ? v : null;
 
     public event Action<AdSdkConfiguration>? Initialized;
-    public event Action<AdInfo>? Loaded;
+    public event Action<AdImpression>? Loaded;
     public event Action<AdFormat, string, AdError>? LoadFailed;
-    public event Action<AdInfo>? Displayed;
-    public event Action<AdInfo, AdError>? DisplayFailed;
-    public event Action<AdInfo>? Clicked;
-    public event Action<AdInfo>? Hidden;
-    public event Action<AdInfo, AdReward>? RewardReceived;
-    public event Action<AdInfo>? RevenuePaid;
+    public event Action<AdImpression>? Displayed;
+    public event Action<AdImpression, AdError>? DisplayFailed;
+    public event Action<AdImpression>? Clicked;
+    public event Action<AdImpression>? Hidden;
+    public event Action<AdImpression, AdReward>? RewardReceived;
+    public event Action<AdImpression>? RevenuePaid;
 
     public void SetSdkKey(string key) => SdkKey = key ?? "";
 
@@ -184,7 +184,7 @@ public sealed class LocalAdNetwork : IAdNetwork
 
         if (u.State != UnitState.Ready || u.Ad is null)
         {
-            FailDisplay(new AdInfo { AdUnitId = adUnitId, Format = format, NetworkName = Settings.NetworkName, Country = Settings.Country, Placement = placement },
+            FailDisplay(new AdImpression { AdUnitId = adUnitId, Format = format, NetworkName = Settings.NetworkName, Country = Settings.Country, Placement = placement },
                 new AdError(AdError.NotReady, "no ad is loaded for this unit"));
             return;
         }
@@ -306,7 +306,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         }
 
         serial++;
-        var ad = new AdInfo
+        var ad = new AdImpression
         {
             AdUnitId = u.Id,
             Format = u.Format,
@@ -333,7 +333,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         Enqueue(() => RevenuePaid?.Invoke(ad), "revenue paid");
     }
 
-    void FailDisplay(AdInfo ad, AdError error)
+    void FailDisplay(AdImpression ad, AdError error)
     {
         counts[ad.Format].DisplayFailures++;
         Enqueue(() => DisplayFailed?.Invoke(ad, error), "display failed");

@@ -8,7 +8,7 @@ sealed class AdRig
     public double Now;
     public readonly LocalAdNetwork Net;
     public readonly List<string> Events = new();
-    public readonly List<AdInfo> Paid = new();
+    public readonly List<AdImpression> Paid = new();
     public readonly List<AdError> Errors = new();
 
     public AdRig(Func<AdFormat, AdFormatSettings, AdFormatSettings>? tune = null, AdNetworkSettings? settings = null)
