@@ -53,9 +53,17 @@ public sealed class AdManager : SerializedSingleton<AdManager>
     /// <summary>In-game advertising has been started by the boot.</summary>
     public bool InGameStarted { get; private set; }
 
+    /// <summary>
+    /// The full mediation module instead of the boot's quick stand-in. Off by default: its app-open
+    /// ad answers after the network's start-up and load latency, which holds the boot back longer.
+    /// Set CHASEFIELD_ADS_MODULE=mediation to run on it.
+    /// </summary>
+    public static bool UseMediationModule =
+        string.Equals(Environment.GetEnvironmentVariable("CHASEFIELD_ADS_MODULE"), "mediation", StringComparison.OrdinalIgnoreCase);
+
     static IAdsModule? DefaultModule(AdsModuleType type) => type switch
     {
-        AdsModuleType.MediationSdk => new LocalInterimModule(),
+        AdsModuleType.MediationSdk => UseMediationModule ? new MediationModule() : new LocalInterimModule(),
         _ => null,
     };
 
@@ -80,6 +88,8 @@ public sealed class AdManager : SerializedSingleton<AdManager>
 
     protected override void Update()
     {
+        // The network's callbacks are delivered on its pump, every frame whatever the check cadence.
+        (_adsModule as IFrameAdsModule)?.Frame();
         var now = Now;
         if ((now - lastTimeCheck).TotalSeconds < adsConfig.checkLoadAdsInterval) return;
         _adsModule.Update();
