@@ -124,6 +124,24 @@ public class MediationModuleTests
         Assert.Equal(w.M.lastTimeShowReward, w.M.lastTimeShowOpen);
     }
 
+    [Fact]
+    public void With_no_rewarded_video_a_substitute_interstitial_carries_the_reward_to_its_dismissal()
+    {
+        using var w = new MediationWorld(c => c.isShowInterWhenNoReward = true, Fault(AdsType.Rewarded, AdFault.LoadNeverAnswers));
+        w.M.LoadAd(AdsType.Interstitial);
+        w.M.LoadAd(AdsType.Rewarded);
+        w.Run(2);
+        int rewards = 0;
+        w.M.Show(AdsType.Rewarded, () => rewards++, "watch_car_shop_Jeep");
+        Assert.Contains("AdsInter_CallShow", w.Events);
+        Assert.DoesNotContain("AdsReward_CallShow", w.Events);
+        w.Run(4);
+        Assert.Equal(0, rewards); // still on screen
+        w.Run(2);
+        Assert.Equal(1, rewards);
+        Assert.False(w.M.isShowingAds);
+    }
+
     public static TheoryData<string, Action<AdsConfig>, AdsType, AdFault, Action<MediationWorld>, string[]> ShowRequests => new()
     {
         // Nothing loaded (the load is never answered): only the always-sent event.
