@@ -160,9 +160,10 @@ internal static class AdCreatives
         float ix = x + w * 0.07f, iy = y + h * 0.06f, iw = w * 0.86f, ih = h * 0.88f;
         DrawRectangleGradientV((int)ix, (int)iy, (int)iw, (int)ih, C(120, 200, 255), C(210, 240, 255));
         DrawCircle((int)(ix + iw * 0.78f), (int)(iy + ih * 0.16f), iw * 0.1f, p.Accent);
-        DrawEllipse((int)(ix + iw * 0.5f), (int)(iy + ih), iw * 0.7f, ih * 0.22f, p.Bright);
-        // Castle: walls, towers, roofs, a gate.
+        // Castle on a hill: walls, towers, roofs, a gate.
         float gx = ix + iw * 0.5f, gy = iy + ih * 0.8f;
+        DrawRectangle((int)ix, (int)gy, (int)iw, (int)(iy + ih - gy), p.Bright);
+        DrawEllipse((int)gx, (int)gy, iw * 0.48f, ih * 0.05f, p.Bright);
         DrawRectangle((int)(gx - iw * 0.3f), (int)(gy - ih * 0.22f), (int)(iw * 0.6f), (int)(ih * 0.22f), C(200, 190, 176));
         foreach (float t in new[] { -0.3f, 0.3f, 0f })
         {
