@@ -75,11 +75,10 @@ internal sealed class AdPresenter : IAdPresenter
     // ---------- input ----------
 
     /// <summary>Reads the devices for the ad on screen; the host keeps the same input from the game.</summary>
-    public void HandleInput(int w, int h)
+    public void HandleInput(int w, int h, bool click, bool escape, bool enter)
     {
         if (!Attached || network is null) return;
         var mouse = GetMousePosition();
-        bool click = IsMouseButtonPressed(Rl.MouseButton.Left);
         if (Open is not { } s)
         {
             if (!click) return;
@@ -89,10 +88,9 @@ internal sealed class AdPresenter : IAdPresenter
         }
 
         var l = LayoutFor(w, h);
-        bool escape = IsKeyPressed(Rl.KeyboardKey.Escape);
         if (confirming)
         {
-            if ((click && Inside(mouse, l.Yes)) || IsKeyPressed(Rl.KeyboardKey.Enter)) { confirming = false; s.Close(); }
+            if ((click && Inside(mouse, l.Yes)) || enter) { confirming = false; s.Close(); }
             else if ((click && Inside(mouse, l.No)) || escape) confirming = false;
             return;
         }

@@ -44,7 +44,7 @@ public sealed class WindowHost : IHost
     readonly AdDebugKey adDebug = new();
     /// <summary>Keys and buttons held when a full-screen ad went away: the game sees them only after a release.</summary>
     readonly bool[] swallowedKeys = new bool[512], swallowedMouse = new bool[3];
-    bool adWasBlocking;
+    bool adWasBlocking, adClicked;
     World world = null!;
     HostRunOptions options = null!;
     Action drawFrame = null!;
@@ -306,13 +306,22 @@ public sealed class WindowHost : IHost
         bool blocked = ads?.BlocksInput == true;
         if (blocked)
         {
-            ads!.HandleInput(GetScreenWidth(), GetScreenHeight());
+            // A tap shorter than a frame shows only in the queues, so they are read here too.
+            bool escape = IsKeyPressed(Rl.KeyboardKey.Escape), enter = IsKeyPressed(Rl.KeyboardKey.Enter);
+            for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            {
+                escape |= code == (int)Rl.KeyboardKey.Escape;
+                enter |= code == (int)Rl.KeyboardKey.Enter || code == (int)Rl.KeyboardKey.KpEnter;
+            }
+            adClicked = IsMouseButtonPressed(Rl.MouseButton.Left);
+            rawButtons?.Drain(noteAdClick);
+            ads!.HandleInput(GetScreenWidth(), GetScreenHeight(), adClicked, escape, enter);
             BlockGameInput(input);
         }
         else
         {
             if (adWasBlocking) SwallowHeld();
-            ads?.HandleInput(GetScreenWidth(), GetScreenHeight());
+            ads?.HandleInput(GetScreenWidth(), GetScreenHeight(), IsMouseButtonPressed(Rl.MouseButton.Left), false, false);
             // A replay owns keys and pointer while it runs; the real devices would undo its presses.
             if (!input.scriptDriven) SampleKeysAndPointer(input);
             else if (rawButtons is not null)
@@ -371,12 +380,13 @@ public sealed class WindowHost : IHost
     /// <summary>Every button change from the X server, or null where the state is polled once a frame.</summary>
     XRawButtons? rawButtons;
     readonly int[] disagreeFrames = new int[3];
-    Action<int, bool> queueButton = null!, ignoreButton = null!, queueUnswallowed = null!;
+    Action<int, bool> queueButton = null!, ignoreButton = null!, queueUnswallowed = null!, noteAdClick = null!;
 
     /// <summary>Listens for button changes on the display-check connection, which it keeps; says in the log which way buttons are read.</summary>
     void StartButtonEvents(IntPtr connection)
     {
         queueButton = QueueButton;
+        noteAdClick = (b, down) => { if (b == 0 && down && IsCursorOnScreen()) adClicked = true; };
         queueUnswallowed = (b, down) => { if (b is < 0 or > 2 || !swallowedMouse[b]) QueueButton(b, down); };
         ignoreButton = static (_, _) => { };
         string why = "no X display";

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Chasefield.Engine.Raylib;
 using Raylib_cs;
 
 namespace Chasefield.Smoke.Tests;
@@ -69,6 +70,59 @@ public class AdWindowTests
         finally
         {
             Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>The white copy panel of a full-screen ad card at 1280×720.</summary>
+    static readonly Box CopyPanel = new(660, 95, 440, 50);
+
+    [XInputFact]
+    public void Under_a_full_screen_ad_a_click_does_not_reach_the_game_and_Escape_closes_it_once_allowed()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "chasefield-adinput-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var layout = GameLayout.Read(WindowHost.DefaultWidth, WindowHost.DefaultHeight, Path.Combine(dir, "layout"));
+        var data = Path.Combine(dir, "data");
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        using var game = RealInputTests.StartGame(psi => psi.Environment["CHASEFIELD_AD_DEBUG"] = "interstitial", "--data-dir", data);
+        using var x = new XDisplay();
+        bool passed = false;
+        try
+        {
+            var window = long.Parse(XDoTool.Run("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0]);
+            RealInputTests.WaitFor("the interstitial", () => x.Capture(window).BrightShare(CopyPanel) > 0.8, game);
+
+            // The Backroom card is under the ad: a click there is the ad's, not the home screen's.
+            var (cx, cy) = layout.card.Centre;
+            XDoTool.Run("mousemove", "--window", window.ToString(), cx.ToString(), cy.ToString());
+            Thread.Sleep(300);
+            XDoTool.Run("mousedown", "1", "mouseup", "1");
+            Thread.Sleep(1500);
+            Assert.DoesNotContain("\"scene\":\"Backroom\"", RealInputTests.ReadShared(analytics));
+            Assert.True(x.Capture(window).BrightShare(CopyPanel) > 0.8, "the ad went away on a click inside it");
+
+            // Closing is allowed three seconds after the ad opened.
+            Thread.Sleep(3000);
+            XDoTool.Run("windowfocus", window.ToString());
+            XDoTool.Run("key", "Escape");
+            RealInputTests.WaitFor("Escape to close the ad", () => x.Capture(window).BrightShare(CopyPanel) < 0.5, game, TimeSpan.FromSeconds(10));
+
+            // The game has its input back: the same click now starts the map.
+            Thread.Sleep(500);
+            XDoTool.Run("mousemove", "--window", window.ToString(), cx.ToString(), cy.ToString());
+            Thread.Sleep(300);
+            XDoTool.Run("mousedown", "1", "mouseup", "1");
+            RealInputTests.WaitFor("the click on the Backroom card after the ad", () => RealInputTests.ReadShared(analytics).Contains("\"scene\":\"Backroom\""), game, TimeSpan.FromSeconds(10));
+
+            x.RequestClose(window);
+            Assert.True(game.WaitForExit(30_000), "the game did not close on the window's close request");
+            Assert.Equal(0, game.ExitCode);
+            passed = true;
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            if (passed) RealInputTests.TryDelete(dir);
         }
     }
 }
