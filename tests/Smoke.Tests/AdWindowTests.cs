@@ -9,11 +9,12 @@ public class AdWindowTests
 {
     static string AppHost => Path.Combine(AppContext.BaseDirectory, "Chasefield.dll");
 
-    static (int code, string err) Run(string format, string dir, string shot, int frames)
+    static (int code, string err) Run(string? format, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppHost, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", dir }) psi.ArgumentList.Add(a);
-        psi.Environment["CHASEFIELD_AD_DEBUG"] = format;
+        psi.ArgumentList.Add(AppHost);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (format is not null) psi.Environment["CHASEFIELD_AD_DEBUG"] = format;
         using var p = Process.Start(psi)!;
         var outTask = p.StandardOutput.ReadToEndAsync();
         var errTask = p.StandardError.ReadToEndAsync();
@@ -40,7 +41,7 @@ public class AdWindowTests
         var shot = Path.Combine(dir, format + ".png");
         try
         {
-            var (code, err) = Run(format, dir, shot, 240);
+            var (code, err) = Run(format, "--frames", "240", "--screenshot", shot, "--data-dir", dir);
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(shot), "no screenshot written");
             var image = Raylib.LoadImage(shot);
@@ -124,5 +125,80 @@ public class AdWindowTests
             if (!game.HasExited) game.Kill(true);
             if (passed) RealInputTests.TryDelete(dir);
         }
+    }
+
+    /// <summary>The confirm panel in the middle of the screen.</summary>
+    static readonly Box ConfirmPanel = new(440, 280, 400, 60);
+
+    [XInputFact]
+    public void Closing_a_rewarded_ad_early_asks_first_and_No_keeps_it_playing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "chasefield-adconfirm-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        using var game = RealInputTests.StartGame(psi => psi.Environment["CHASEFIELD_AD_DEBUG"] = "rewarded", "--data-dir", data);
+        using var x = new XDisplay();
+        bool passed = false;
+        try
+        {
+            var window = long.Parse(XDoTool.Run("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0]);
+            RealInputTests.WaitFor("the rewarded ad", () => x.Capture(window).BrightShare(CopyPanel) > 0.8, game);
+            XDoTool.Run("windowfocus", window.ToString());
+            // The card's copy panel sits behind the dimmed confirm, the panel itself is white.
+            Assert.True(x.Capture(window).BrightShare(ConfirmPanel) < 0.9, "the confirm is up before anything was pressed");
+
+            XDoTool.Run("key", "Escape");
+            RealInputTests.WaitFor("the forfeit confirm", () => { var p = x.Capture(window); return p.BrightShare(ConfirmPanel) > 0.6 && p.BrightShare(CopyPanel) < 0.3; }, game, TimeSpan.FromSeconds(10));
+            XDoTool.Run("key", "Escape");
+            RealInputTests.WaitFor("No to bring the ad back", () => x.Capture(window).BrightShare(CopyPanel) > 0.8, game, TimeSpan.FromSeconds(10));
+
+            XDoTool.Run("key", "Escape");
+            RealInputTests.WaitFor("the confirm again", () => x.Capture(window).BrightShare(CopyPanel) < 0.3, game, TimeSpan.FromSeconds(10));
+            XDoTool.Run("key", "Return");
+            RealInputTests.WaitFor("Yes to close the ad", () => { var p = x.Capture(window); return p.BrightShare(CopyPanel) < 0.5 && p.BrightShare(ConfirmPanel) < 0.3; }, game, TimeSpan.FromSeconds(10));
+
+            x.RequestClose(window);
+            Assert.True(game.WaitForExit(30_000), "the game did not close on the window's close request");
+            Assert.Equal(0, game.ExitCode);
+            passed = true;
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            if (passed) RealInputTests.TryDelete(dir);
+        }
+    }
+
+    [Fact]
+    public void In_a_replay_a_full_screen_ad_closes_by_itself_and_the_run_goes_on()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run (see README)");
+        var dir = Path.Combine(Path.GetTempPath(), "chasefield-adplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var play = Path.Combine(dir, "play.txt");
+        // F9 asks for an interstitial, F12 photographs it while it is up.
+        File.WriteAllText(play, "0.5 key F9 down\n0.6 key F9 up\n3.5 key F12 down\n3.6 key F12 up\n");
+        var shot = Path.Combine(dir, "after.png");
+        try
+        {
+            // The interstitial runs five seconds; the run lasts well past that.
+            var (code, err) = Run(null, "--frames", "900", "--play", play, "--screenshot", shot, "--data-dir", dir);
+            Assert.True(code == 0, $"exit {code}: {err}");
+            var log = File.ReadAllText(Directory.GetFiles(dir, "*.log", SearchOption.AllDirectories).Single());
+            Assert.Contains("debug ads: INTER", log);
+            var during = Directory.GetFiles(dir, "screenshot-*.png", SearchOption.AllDirectories).Single();
+            Assert.True(CopyBright(during) > 0.8, "no interstitial on screen while the replay ran");
+            Assert.True(CopyBright(shot) < 0.5, "the interstitial was still up at the end of the replay");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    static double CopyBright(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try { return PictureStats.Of(image, CopyPanel.X, CopyPanel.Y, CopyPanel.W, CopyPanel.H).brightShare; }
+        finally { Raylib.UnloadImage(image); }
     }
 }
