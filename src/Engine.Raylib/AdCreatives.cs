@@ -9,7 +9,7 @@ internal enum AdArt { Can, Sneaker, Headphones, Coffee, PhoneGame, Watch, Burger
 
 /// <summary>One made-up product the local network advertises.</summary>
 internal sealed record AdProduct(string Brand, string Name, string Slogan, string Action, AdArt Art,
-    Rl.Color Deep, Rl.Color Bright, Rl.Color Accent, string Price);
+    Rl.Color Deep, Rl.Color Bright, Rl.Color Accent, string Price, string Detail);
 
 /// <summary>
 /// The invented catalogue behind every local ad, and the pictures drawn for it from plain
@@ -22,21 +22,21 @@ internal static class AdCreatives
     public static readonly AdProduct[] Catalogue =
     {
         new("FIZZWELL", "Orbit Cola", "Taste the fizz of zero gravity", "Find a store", AdArt.Can,
-            C(150, 16, 40), C(235, 58, 64), C(255, 214, 90), "$1.29"),
+            C(150, 16, 40), C(235, 58, 64), C(255, 214, 90), "$1.29", "Zero sugar · 330 ml"),
         new("STRYDEX", "Cloud Runner 3", "Run lighter. Land softer.", "Shop now", AdArt.Sneaker,
-            C(14, 52, 104), C(36, 146, 214), C(255, 120, 60), "$89"),
+            C(14, 52, 104), C(36, 146, 214), C(255, 120, 60), "$89", "Free delivery · 30-day returns"),
         new("AURALIS", "Pods Max Air", "Hear everything. Carry nothing.", "Learn more", AdArt.Headphones,
-            C(44, 20, 88), C(138, 86, 226), C(120, 240, 220), "$149"),
+            C(44, 20, 88), C(138, 86, 226), C(120, 240, 220), "$149", "40 h battery · noise cancelling"),
         new("BREWBEAM", "Cold Brew Nitro", "Smooth mornings, every morning", "Order now", AdArt.Coffee,
-            C(64, 38, 24), C(176, 118, 70), C(250, 228, 190), "$3.49"),
+            C(64, 38, 24), C(176, 118, 70), C(250, 228, 190), "$3.49", "Cold-steeped for 18 hours"),
         new("TINYFORGE", "Pocket Kingdoms", "Build a castle in five minutes a day", "Play free", AdArt.PhoneGame,
-            C(18, 84, 52), C(66, 186, 98), C(255, 206, 64), "Free"),
+            C(18, 84, 52), C(66, 186, 98), C(255, 206, 64), "Free", "No ads in the full version"),
         new("CHRONOLINE", "Tide S Watch", "Every second, beautifully kept", "Discover", AdArt.Watch,
-            C(16, 30, 42), C(40, 150, 160), C(230, 200, 140), "$219"),
+            C(16, 30, 42), C(40, 150, 160), C(230, 200, 140), "$219", "Water resistant to 100 m"),
         new("SUNNY CRUNCH", "Double Stack", "Two patties. Zero regrets.", "Get the deal", AdArt.Burger,
-            C(176, 60, 20), C(250, 176, 40), C(255, 244, 200), "$4.99"),
+            C(176, 60, 20), C(250, 176, 40), C(255, 244, 200), "$4.99", "At participating restaurants"),
         new("VERDEO", "Spring Water", "Bottled where the ferns grow", "Try it", AdArt.Bottle,
-            C(10, 80, 72), C(70, 196, 150), C(220, 255, 236), "$0.99"),
+            C(10, 80, 72), C(70, 196, 150), C(220, 255, 236), "$0.99", "Recyclable bottle · 500 ml"),
     };
 
     public static AdProduct For(int product) =>

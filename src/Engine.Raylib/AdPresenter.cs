@@ -182,6 +182,8 @@ internal sealed class AdPresenter : IAdPresenter
     {
         var p = AdCreatives.For(s.Ad.Product);
         var l = LayoutFor(w, h);
+        // The countdown ran out while the player was deciding: nothing is lost any more.
+        if (confirming && s.RewardGranted) confirming = false;
         DrawRectangleGradientV(0, 0, w, h, p.Deep, AdCreatives.Mix(p.Deep, Ink, 0.6f));
         // Soft light rays behind the card.
         for (int i = 0; i < 10; i++)
@@ -215,7 +217,10 @@ internal sealed class AdPresenter : IAdPresenter
         float ns = Fit(bold, p.Name, card.Height * 0.1f, tw);
         Text(bold, p.Name, tx, y, ns, Ink);
         y += ns * 1.35f;
-        WrapText(p.Slogan, tx, y, card.Height * 0.05f, tw, new Rl.Color(70, 72, 84, 255));
+        y = WrapText(p.Slogan, tx, y, card.Height * 0.05f, tw, new Rl.Color(70, 72, 84, 255));
+        y += card.Height * 0.05f;
+        DrawCircleV(new Vector2(tx + 6, y + card.Height * 0.02f), 5, p.Bright);
+        Text(regular, p.Detail, tx + 20, y, Fit(regular, p.Detail, card.Height * 0.036f, tw - 20), new Rl.Color(90, 92, 104, 255));
         float sy = card.Y + card.Height * 0.6f;
         for (int i = 0; i < 5; i++) AdCreatives.Star(new Vector2(tx + 12 + i * 26, sy), 11, new Rl.Color(250, 190, 30, 255));
         Text(regular, "4.8  ·  120k ratings", tx + 140, sy - 10, 18, new Rl.Color(110, 112, 124, 255));
@@ -229,7 +234,8 @@ internal sealed class AdPresenter : IAdPresenter
         if (confirming) DrawConfirm(l, w, h);
     }
 
-    void WrapText(string s, float x, float y, float size, float width, Rl.Color c)
+    /// <summary>Draws the text wrapped at word breaks; returns the y below its last line.</summary>
+    float WrapText(string s, float x, float y, float size, float width, Rl.Color c)
     {
         var words = s.Split(' ');
         string line = "";
@@ -245,6 +251,7 @@ internal sealed class AdPresenter : IAdPresenter
             else line = next;
         }
         if (line.Length > 0) Text(regular, line, x, y, size, c);
+        return y + size * 1.3f;
     }
 
     void DrawRewardBar(IAdScreen s, int w, AdProduct p)
@@ -254,15 +261,14 @@ internal sealed class AdPresenter : IAdPresenter
         float frac = s.Length > 0 ? (float)Math.Clamp(s.Elapsed / s.Length, 0, 1) : 1;
         var fill = new Rl.Rectangle(bar.X + 4, bar.Y + bar.Height - 8, (bar.Width - 8) * frac, 4);
         DrawRectangleRec(fill, p.Accent);
-        string label = s.RewardGranted ? "\u2713 Reward granted: you can close the ad"
+        string label = s.RewardGranted ? "Reward granted: you can close the ad"
             : $"Reward in {Math.Ceiling(s.Remaining):0} s";
         TextCentered(bold, label, bar.X + bar.Width / 2, bar.Y + 6, 20, White);
         // The countdown dial by the bar.
         var dial = new Vector2(bar.X - 30, bar.Y + bar.Height / 2);
         DrawCircleV(dial, 20, new Rl.Color(0, 0, 0, 170));
         DrawRing(dial, 15, 19, -90, -90 + 360 * frac, 36, p.Accent);
-        if (!s.RewardGranted)
-            TextCentered(bold, $"{Math.Ceiling(s.Remaining):0}", dial.X, dial.Y - 10, 17, White);
+        TextCentered(bold, s.RewardGranted ? "\u2713" : $"{Math.Ceiling(s.Remaining):0}", dial.X, dial.Y - 10, 17, White);
     }
 
     void DrawCloseControl(IAdScreen s, Rl.Rectangle r)
