@@ -22,6 +22,9 @@ internal sealed class UiRenderer
 
     public UiRenderer(GpuCache gpu) { this.gpu = gpu; }
 
+    internal UiFont Regular => regular;
+    internal UiFont Bold => bold;
+
     public void Init(string fontPath, string boldFontPath)
     {
         regular = UiFont.Load(fontPath);

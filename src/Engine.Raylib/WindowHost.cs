@@ -40,6 +40,11 @@ public sealed class WindowHost : IHost
     GpuCache? gpu;
     WorldRenderer? renderer;
     UiRenderer? ui;
+    AdPresenter? ads;
+    readonly AdDebugKey adDebug = new();
+    /// <summary>Keys and buttons held when a full-screen ad went away: the game sees them only after a release.</summary>
+    readonly bool[] swallowedKeys = new bool[512], swallowedMouse = new bool[3];
+    bool adWasBlocking, adClicked;
     World world = null!;
     HostRunOptions options = null!;
     Action drawFrame = null!;
@@ -149,12 +154,14 @@ public sealed class WindowHost : IHost
         renderer.Init();
         ui = new UiRenderer(gpu);
         ui.Init(FontPath, BoldFontPath);
+        ads = new AdPresenter(ui.Regular, ui.Bold);
 
         RaylibAudioBackend? audio = EnableAudio ? RaylibAudioBackend.TryCreate() : null;
         if (audio is not null) AudioSettings.SetBackend(audio);
 
         world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         options.Started?.Invoke(world);
+        if (AdDebugKey.FromEnvironment() is { } debugAd) adDebug.Show(debugAd);
 
         bool focused = IsWindowFocused();
         if (focused != Application.isFocused) world.NotifyFocus(focused);
@@ -176,6 +183,10 @@ public sealed class WindowHost : IHost
                 options.BeforeFrame?.Invoke(world);
                 // F12 from a replay counts as much as one from the keyboard.
                 if (world.Input.GetKeyDown(Key.F12)) f12Pending = true;
+                if (world.Input.GetKeyDown(Key.F9)) adDebug.Press();
+                adDebug.Update();
+                // A replay leaves full-screen ads to close themselves, so its script goes on.
+                ads.Sync(replay: world.Input.scriptDriven);
                 float dt = framesDone == 0 ? 1f / 60f : GetFrameTime();
                 if (dt <= 0f) dt = 1f / 60f;
 
@@ -207,6 +218,7 @@ public sealed class WindowHost : IHost
                 AudioSettings.SetBackend(null);
                 audio.Shutdown();
             }
+            ads.Release();
             ui.Unload();
             renderer.Unload();
             gpu.UnloadAll();
@@ -263,6 +275,7 @@ public sealed class WindowHost : IHost
         int w = GetScreenWidth(), h = GetScreenHeight();
         renderer!.Draw(world, w, h);
         ui!.Draw(w, h);
+        ads?.Draw(w, h);
     }
 
     static void SaveScreenshot(string path)
@@ -290,14 +303,76 @@ public sealed class WindowHost : IHost
     void SampleInput()
     {
         var input = world.Input;
-        // A replay owns keys and pointer while it runs; the real devices would undo its presses.
-        if (!input.scriptDriven) SampleKeysAndPointer(input);
-        else if (rawButtons is not null)
+        bool blocked = ads?.BlocksInput == true;
+        if (blocked)
+        {
+            // A tap shorter than a frame shows only in the queues, so they are read here too.
+            bool escape = IsKeyPressed(Rl.KeyboardKey.Escape), enter = IsKeyPressed(Rl.KeyboardKey.Enter);
+            for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            {
+                escape |= code == (int)Rl.KeyboardKey.Escape;
+                enter |= code == (int)Rl.KeyboardKey.Enter || code == (int)Rl.KeyboardKey.KpEnter;
+            }
+            adClicked = IsMouseButtonPressed(Rl.MouseButton.Left);
+            rawButtons?.Drain(noteAdClick);
+            ads!.HandleInput(GetScreenWidth(), GetScreenHeight(), adClicked, escape, enter);
+            BlockGameInput(input);
+        }
+        else
+        {
+            if (adWasBlocking) SwallowHeld();
+            ads?.HandleInput(GetScreenWidth(), GetScreenHeight(), IsMouseButtonPressed(Rl.MouseButton.Left), false, false);
+            // A replay owns keys and pointer while it runs; the real devices would undo its presses.
+            if (!input.scriptDriven) SampleKeysAndPointer(input);
+            else if (rawButtons is not null)
+            {
+                rawButtons.Drain(ignoreButton);
+                input.ClearMouseQueue();
+            }
+        }
+        adWasBlocking = blocked;
+        SampleGamepad(input, blocked);
+    }
+
+    /// <summary>A full-screen ad is up: the game sees nothing held, pressed, typed or scrolled.</summary>
+    void BlockGameInput(InputState input)
+    {
+        foreach (var k in AllKeys) input.SetKey(k, false);
+        while (GetKeyPressed() != 0) { }
+        while (GetCharPressed() != 0) { }
+        if (rawButtons is not null)
         {
             rawButtons.Drain(ignoreButton);
             input.ClearMouseQueue();
+            for (int b = 0; b < 3; b++) input.QueueMouseButton(b, false);
         }
-        SampleGamepad(input);
+        else for (int b = 0; b < 3; b++) input.SetMouseButton(b, false);
+        input.mouseScrollDelta = Vector2.Zero;
+    }
+
+    /// <summary>The Escape or click that closed the ad is still down: it must not reach the game as a new press.</summary>
+    void SwallowHeld()
+    {
+        foreach (var k in AllKeys)
+            if ((int)k < swallowedKeys.Length && IsKeyDown((Rl.KeyboardKey)(int)k)) swallowedKeys[(int)k] = true;
+        for (int b = 0; b < 3; b++) if (IsMouseButtonDown(RlButtons[b])) swallowedMouse[b] = true;
+    }
+
+    bool KeyDownForGame(Key k)
+    {
+        bool down = IsKeyDown((Rl.KeyboardKey)(int)k);
+        int i = (int)k;
+        if (i >= swallowedKeys.Length || !swallowedKeys[i]) return down;
+        if (!down) swallowedKeys[i] = false;
+        return false;
+    }
+
+    bool MouseDownForGame(int b)
+    {
+        bool down = IsMouseButtonDown(RlButtons[b]);
+        if (!swallowedMouse[b]) return down;
+        if (!down) swallowedMouse[b] = false;
+        return false;
     }
 
     // ---------- mouse buttons ----------
@@ -305,12 +380,14 @@ public sealed class WindowHost : IHost
     /// <summary>Every button change from the X server, or null where the state is polled once a frame.</summary>
     XRawButtons? rawButtons;
     readonly int[] disagreeFrames = new int[3];
-    Action<int, bool> queueButton = null!, ignoreButton = null!;
+    Action<int, bool> queueButton = null!, ignoreButton = null!, queueUnswallowed = null!, noteAdClick = null!;
 
     /// <summary>Listens for button changes on the display-check connection, which it keeps; says in the log which way buttons are read.</summary>
     void StartButtonEvents(IntPtr connection)
     {
         queueButton = QueueButton;
+        noteAdClick = (b, down) => { if (b == 0 && down && IsCursorOnScreen()) adClicked = true; };
+        queueUnswallowed = (b, down) => { if (b is < 0 or > 2 || !swallowedMouse[b]) QueueButton(b, down); };
         ignoreButton = static (_, _) => { };
         string why = "no X display";
         if (connection != IntPtr.Zero) rawButtons = XRawButtons.TryStart(connection, out why);
@@ -335,15 +412,16 @@ public sealed class WindowHost : IHost
     {
         if (rawButtons is null)
         {
-            for (int b = 0; b < 3; b++) input.SetMouseButton(b, IsMouseButtonDown(RlButtons[b]));
+            for (int b = 0; b < 3; b++) input.SetMouseButton(b, MouseDownForGame(b));
             return;
         }
-        rawButtons.Drain(queueButton);
+        for (int b = 0; b < 3; b++) if (swallowedMouse[b]) MouseDownForGame(b);
+        rawButtons.Drain(swallowedMouse[0] || swallowedMouse[1] || swallowedMouse[2] ? queueUnswallowed : queueButton);
         // The events can be a moment ahead of raylib's view, never behind it. Should they ever
         // disagree for longer (a press judged to be elsewhere), raylib's view wins.
         for (int b = 0; b < 3; b++)
         {
-            bool polled = IsMouseButtonDown(RlButtons[b]);
+            bool polled = MouseDownForGame(b);
             if (polled == input.QueuedMouseButton(b)) { disagreeFrames[b] = 0; continue; }
             if (++disagreeFrames[b] < 2) continue;
             input.QueueMouseButton(b, polled);
@@ -353,12 +431,12 @@ public sealed class WindowHost : IHost
 
     void SampleKeysAndPointer(InputState input)
     {
-        foreach (var k in AllKeys) input.SetKey(k, IsKeyDown((Rl.KeyboardKey)(int)k));
+        foreach (var k in AllKeys) input.SetKey(k, KeyDownForGame(k));
         // A key pressed and released between two frames only shows up in the queue.
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
             var k = (Key)code;
-            if (!IsKeyDown((Rl.KeyboardKey)code)) { input.SetKey(k, true); input.SetKey(k, false); }
+            if (!IsKeyDown((Rl.KeyboardKey)code) && !(code < swallowedKeys.Length && swallowedKeys[code])) { input.SetKey(k, true); input.SetKey(k, false); }
             if (k == Key.F12) f12Pending = true;
         }
         string typed = "";
@@ -371,10 +449,12 @@ public sealed class WindowHost : IHost
         input.mouseScrollDelta = GetMouseWheelMoveV();
     }
 
-    static void SampleGamepad(InputState input)
+    static void SampleGamepad(InputState input, bool blocked)
     {
-        bool pad = IsGamepadAvailable(0);
-        input.gamepadConnected = pad;
+        bool connected = IsGamepadAvailable(0);
+        input.gamepadConnected = connected;
+        // Under a full-screen ad the pad stays connected but reads as released.
+        bool pad = connected && !blocked;
         if (pad)
         {
             // Stick Y is positive upward here (raylib reports down as positive); triggers 0 released .. 1 pressed.

@@ -98,9 +98,12 @@ public class RealInputTests
         }
     }
 
-    static Process StartGame(params string[] args)
+    internal static Process StartGame(params string[] args) => StartGame(null, args);
+
+    internal static Process StartGame(Action<ProcessStartInfo>? tweak, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        tweak?.Invoke(psi);
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Chasefield.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
@@ -112,7 +115,7 @@ public class RealInputTests
     }
 
     /// <summary>Polls until the condition holds; a software renderer under load can take a while.</summary>
-    static void WaitFor(string what, Func<bool> condition, Process game, TimeSpan? limit = null)
+    internal static void WaitFor(string what, Func<bool> condition, Process game, TimeSpan? limit = null)
     {
         var until = DateTime.UtcNow + (limit ?? Slow);
         while (DateTime.UtcNow < until)
@@ -124,7 +127,7 @@ public class RealInputTests
         Assert.Fail($"waited in vain for {what}");
     }
 
-    static string ReadShared(string path)
+    internal static string ReadShared(string path)
     {
         try
         {
@@ -134,7 +137,7 @@ public class RealInputTests
         catch (IOException) { return ""; }
     }
 
-    static void TryDelete(string dir)
+    internal static void TryDelete(string dir)
     {
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
