@@ -114,46 +114,12 @@ public sealed class AdNetworkSettings
         };
     }
 
-    static readonly JsonDocumentOptions readOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Reads the file in <paramref name="folder"/>, creating it with defaults on first run. Never throws.</summary>
     public static AdNetworkSettings Load(string folder)
     {
-        var path = System.IO.Path.Combine(folder, FileName);
-        string text;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                WriteDefaults(path);
-                return Defaults();
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            HostLog.Warn($"Could not read {path} ({e.Message}); the ad network uses its defaults");
-            return Defaults();
-        }
-
-        try
-        {
-            var parsed = JsonNode.Parse(text, documentOptions: readOptions) as JsonObject
-                ?? throw new JsonException("the file is not a JSON object");
-            return FromJson(parsed);
-        }
-        catch (JsonException e)
-        {
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            if (!AtomicFile.MoveAside(path, aside)) aside = "(could not be moved)";
-            HostLog.Warn($"Ad network settings file was damaged ({e.Message}); kept it as {aside} and started from defaults");
-            if (!File.Exists(path)) WriteDefaults(path);
-            return Defaults();
-        }
+        var root = JsonSettingsFile.Read(System.IO.Path.Combine(folder, FileName), "ad network settings",
+            "the ad network uses its defaults", () => Defaults().ToJson());
+        return root is null ? Defaults() : FromJson(root);
     }
 
     /// <summary>Reads settings from an object; absent fields keep their defaults, bad ones too (with a log line).</summary>
@@ -226,19 +192,5 @@ public sealed class AdNetworkSettings
         }
         Bad(prefix + "fault", node, "\"none\", \"loadFails\", \"displayFails\" or \"loadNeverAnswers\"");
         return fallback;
-    }
-
-    static void WriteDefaults(string path)
-    {
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            var text = System.Text.Encoding.UTF8.GetBytes(Defaults().ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            AtomicFile.Write(path, stream => stream.Write(text));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            HostLog.Warn($"Could not write default ad network settings to {path}: {e.Message}");
-        }
     }
 }

@@ -42,46 +42,12 @@ public sealed class ServiceSettings
         ["ads"] = new JsonObject(),
     };
 
-    static readonly JsonDocumentOptions readOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Reads the file in <paramref name="folder"/>, creating it with defaults on first run.</summary>
     public static ServiceSettings Load(string folder)
     {
-        var path = System.IO.Path.Combine(folder, FileName);
-        string text;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                WriteDefaults(path);
-                return Defaults();
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            HostLog.Warn($"Could not read {path} ({e.Message}); outside services use their defaults");
-            return Defaults();
-        }
-
-        try
-        {
-            var parsed = JsonNode.Parse(text, documentOptions: readOptions) as JsonObject
-                ?? throw new JsonException("the file is not a JSON object");
-            return new ServiceSettings(parsed);
-        }
-        catch (JsonException e)
-        {
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            if (!AtomicFile.MoveAside(path, aside)) aside = "(could not be moved)";
-            HostLog.Warn($"Service settings file was damaged ({e.Message}); kept it as {aside} and started from defaults");
-            if (!File.Exists(path)) WriteDefaults(path);
-            return Defaults();
-        }
+        var root = JsonSettingsFile.Read(System.IO.Path.Combine(folder, FileName), "service settings",
+            "outside services use their defaults", DefaultRoot);
+        return root is null ? Defaults() : new ServiceSettings(root);
     }
 
     bool Enabled(string section)
@@ -98,19 +64,5 @@ public sealed class ServiceSettings
         }
         HostLog.Warn($"{FileName}: \"{section}.enabled\" should be true or false, not {node.ToJsonString()}; using true");
         return true;
-    }
-
-    static void WriteDefaults(string path)
-    {
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            var text = System.Text.Encoding.UTF8.GetBytes(DefaultRoot().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            AtomicFile.Write(path, stream => stream.Write(text));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            HostLog.Warn($"Could not write default service settings to {path}: {e.Message}");
-        }
     }
 }
