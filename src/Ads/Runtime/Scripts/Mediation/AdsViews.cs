@@ -79,9 +79,28 @@ public abstract class AdsCallShow : IAdsView
 
     public void Hide() { }
 
-    protected abstract void OnLoadRequested();
-    protected abstract void OnLoadDone();
-    protected abstract void OnLoadFailedEvent();
+    /// <summary>A format's log lines and analytics names of its load steps; they differ in spelling from format to format.</summary>
+    protected sealed record LoadFunnel(string RequestedLine, string Requested, string DoneLine, string Done, string FailedLine, string Failed);
+
+    protected abstract LoadFunnel Funnel { get; }
+
+    void OnLoadRequested()
+    {
+        Debug.Log(Funnel.RequestedLine);
+        Track(Funnel.Requested);
+    }
+
+    void OnLoadDone()
+    {
+        Debug.Log(Funnel.DoneLine);
+        Track(Funnel.Done, "load_interval", ToStringTimeLoad());
+    }
+
+    void OnLoadFailedEvent()
+    {
+        Debug.Log(Funnel.FailedLine);
+        Track(Funnel.Failed, "load_interval", ToStringTimeLoad());
+    }
 
     internal void HandleLoaded(AdImpression ad)
     {
@@ -126,23 +145,8 @@ public sealed class InterstitialView : AdsCallShow
         Track("AdsInter_PassedLogic", "placement", placement);
     }
 
-    protected override void OnLoadRequested()
-    {
-        Debug.Log("Inter Call Load");
-        Track("AdsInter_CallLoad");
-    }
-
-    protected override void OnLoadDone()
-    {
-        Debug.Log("Inter Loaded");
-        Track("AdsInter_LoadDone", "load_interval", ToStringTimeLoad());
-    }
-
-    protected override void OnLoadFailedEvent()
-    {
-        Debug.Log("Inter Load Failed");
-        Track("AdsInter_LoadFailed", "load_interval", ToStringTimeLoad());
-    }
+    static readonly LoadFunnel funnel = new("Inter Call Load", "AdsInter_CallLoad", "Inter Loaded", "AdsInter_LoadDone", "Inter Load Failed", "AdsInter_LoadFailed");
+    protected override LoadFunnel Funnel => funnel;
 
     internal override void HandleDisplayed(AdImpression ad) => Track("AdsInter_Display");
     internal override void HandleClicked(AdImpression ad) => Track("AdsInter_Click");
@@ -186,23 +190,8 @@ public sealed class RewardView : AdsCallShow
         Track("AdsReward_PassedLogic", "placement", placement);
     }
 
-    protected override void OnLoadRequested()
-    {
-        Debug.Log("Reward Call Load");
-        Track("AdsReward_CallLoad");
-    }
-
-    protected override void OnLoadDone()
-    {
-        Debug.Log("Reward Loaded");
-        Track("AdsReward_LoadDone", "load_interval", ToStringTimeLoad());
-    }
-
-    protected override void OnLoadFailedEvent()
-    {
-        Debug.Log("Reward Load Failed");
-        Track("AdsReward_LoadFailed", "load_interval", ToStringTimeLoad());
-    }
+    static readonly LoadFunnel funnel = new("Reward Call Load", "AdsReward_CallLoad", "Reward Loaded", "AdsReward_LoadDone", "Reward Load Failed", "AdsReward_LoadFailed");
+    protected override LoadFunnel Funnel => funnel;
 
     internal override void HandleDisplayed(AdImpression ad) => Track("AdsReward_Displayed");
     internal override void HandleClicked(AdImpression ad) => Track("AdsReward_Click");
@@ -254,23 +243,8 @@ public sealed class AOAView : AdsCallShow
         Track("AdsAOA_PassedLogic", "placement", placement);
     }
 
-    protected override void OnLoadRequested()
-    {
-        Debug.Log("AOA call load");
-        Track("AdsAOA_CallLoad");
-    }
-
-    protected override void OnLoadDone()
-    {
-        Debug.Log("AOA Done");
-        Track("AdsAOA_LoadDone", "load_interval", ToStringTimeLoad());
-    }
-
-    protected override void OnLoadFailedEvent()
-    {
-        Debug.Log("AOA Failed");
-        Track("AdsAOA_LoadFailded", "load_interval", ToStringTimeLoad());
-    }
+    static readonly LoadFunnel funnel = new("AOA call load", "AdsAOA_CallLoad", "AOA Done", "AdsAOA_LoadDone", "AOA Failed", "AdsAOA_LoadFailded");
+    protected override LoadFunnel Funnel => funnel;
 
     internal override void HandleDisplayed(AdImpression ad) => Track("AdsAOA_Displayed");
 
