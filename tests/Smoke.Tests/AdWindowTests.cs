@@ -115,9 +115,7 @@ public class AdWindowTests
             XDoTool.Run("mousedown", "1", "mouseup", "1");
             RealInputTests.WaitFor("the click on the Backroom card after the ad", () => RealInputTests.ReadShared(analytics).Contains("\"scene\":\"Backroom\""), game, TimeSpan.FromSeconds(10));
 
-            x.RequestClose(window);
-            Assert.True(game.WaitForExit(30_000), "the game did not close on the window's close request");
-            Assert.Equal(0, game.ExitCode);
+            RealInputTests.CloseCleanly(x, window, game);
             passed = true;
         }
         finally
@@ -156,9 +154,7 @@ public class AdWindowTests
             XDoTool.Run("key", "Return");
             RealInputTests.WaitFor("Yes to close the ad", () => { var p = x.Capture(window); return p.BrightShare(CopyPanel) < 0.5 && p.BrightShare(ConfirmPanel) < 0.3; }, game, TimeSpan.FromSeconds(10));
 
-            x.RequestClose(window);
-            Assert.True(game.WaitForExit(30_000), "the game did not close on the window's close request");
-            Assert.Equal(0, game.ExitCode);
+            RealInputTests.CloseCleanly(x, window, game);
             passed = true;
         }
         finally

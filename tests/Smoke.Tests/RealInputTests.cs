@@ -80,9 +80,7 @@ public class RealInputTests
             Assert.True(afterFire.ChangedShare(catalogue, whole) > 0.5, "Tab did not cover the view with the catalogue");
             Assert.True(catalogue.MeanLuma(whole) < afterFire.MeanLuma(whole) * 0.8, "Tab did not dim the view behind the catalogue");
 
-            x.RequestClose(window);
-            Assert.True(game.WaitForExit(30_000), "the game did not close on the window's close request");
-            Assert.Equal(0, game.ExitCode);
+            CloseCleanly(x, window, game);
             var r = JsonNode.Parse(File.ReadAllText(report))!;
             Assert.Equal("Backroom", (string?)r["map"]);
             Assert.Equal(0, (int)r["errors"]!);
@@ -135,6 +133,14 @@ public class RealInputTests
             return new StreamReader(s).ReadToEnd();
         }
         catch (IOException) { return ""; }
+    }
+
+    /// <summary>Asks the window to close as its title bar would, and expects the game to end cleanly.</summary>
+    internal static void CloseCleanly(XDisplay x, long window, Process game)
+    {
+        x.RequestClose(window);
+        Assert.True(game.WaitForExit(30_000), "the game did not close on the window's close request");
+        Assert.Equal(0, game.ExitCode);
     }
 
     internal static void TryDelete(string dir)
