@@ -151,6 +151,11 @@ public static class GameLauncher
         ResetGameStatics();
         PlayerPrefs.Reload();
         if (options.Seed is int seed) Random.InitState(seed);
+        // A fresh network per world: one made for an earlier world would still hold its ads and listeners.
+        Chasefield.Engine.Platform.Services.AdsSource = Chasefield.Engine.Platform.Services.AdsSource;
+        Chasefield.Content.Data.AdsDeployment.NoAds = options.NoAds;
+        // Jumping straight to a map skips the start-up ad, so a scripted run's first seconds are play.
+        Chasefield.Content.Data.AdsDeployment.SkipBootAd = options.Map is not null;
         Chasefield.Engine.UI.EventSystem.Install();
         GameContent.Install();
         var director = LaunchDirector.Create(options);

@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public string? ScreenshotFile { get; set; }
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
+    public bool NoAds { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Most things one --spawn may place; a crowd beyond that is a typo, not a test.</summary>
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
   --screenshot FILE        save the last frame as PNG (window only)
   --data-dir DIR           where settings, logs and analytics go
   --seed N                 seed the shared random generator
+  --no-ads                 show no advertisements this run (rewarded unlocks are granted at once)
   --help                   show this text";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message naming the bad one.</summary>
@@ -55,6 +57,7 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--no-ads": o.NoAds = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     {

@@ -15,6 +15,7 @@ public static class GameContent
         SceneManager.Register(HomeScene.BuildIndex, "Home", HomeScene.Build);
         MapScenes.Register();
         RegisterManagerTemplates();
+        AdManager.Configure = Data.AdsDeployment.Apply;
         // The game layer plays these without knowing how they are made.
         EntitySounds.ForEnemy = Audio.GameSounds.EnemyLoop;
         EntitySounds.ForAlly = Audio.GameSounds.AllyLoop;

@@ -25,9 +25,9 @@ public class BootFlowTests
     {
         using var h = new GameHarness();
         // Before the first frame: a fetch is wanted (and never reports), and the network fills nothing.
+        h.AdsFrom(s => s with { Formats = s.Formats.ToDictionary(f => f.Key, f => f.Value with { FillRate = 0 }) });
         h.World.RunFrame(GameHarness.Dt);
         RemoteConfigManager.Instance!.remoteConfigData.isGetRemoteConfig = true;
-        ((LocalInterimModule)AdManager.Instance!.Module).appOpenFill = false;
         var loading = Object.FindObjectOfType<Loading>()!;
 
         float start = Time.time;

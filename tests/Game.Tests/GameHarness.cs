@@ -15,6 +15,8 @@ public sealed class GameHarness : IDisposable
     public FixedReachability Network { get; } = new();
     public RecordingAttribution Attribution { get; } = new();
 
+    readonly Func<IAdNetwork> adsSourceAtStart = Services.AdsSource;
+
     public GameHarness(LaunchOptions? options = null)
     {
         Services.Reachability = Network;
@@ -25,6 +27,10 @@ public sealed class GameHarness : IDisposable
         (World, _) = GameLauncher.Boot(options);
         Application.isHeadless = true;
     }
+
+    /// <summary>Before the first frame: the local ad network this game will be served by.</summary>
+    public void AdsFrom(Func<AdNetworkSettings, AdNetworkSettings> change) =>
+        Services.AdsSource = () => new LocalAdNetwork(change(AdNetworkSettings.Defaults()));
 
     public void Frames(int n)
     {
@@ -50,6 +56,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Services.Reachability = new SystemReachability();
+        Services.AdsSource = adsSourceAtStart;
         DataFolder.Override(null);
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

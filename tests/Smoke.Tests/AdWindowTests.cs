@@ -85,7 +85,7 @@ public class AdWindowTests
         var layout = GameLayout.Read(WindowHost.DefaultWidth, WindowHost.DefaultHeight, Path.Combine(dir, "layout"));
         var data = Path.Combine(dir, "data");
         var analytics = Path.Combine(data, "analytics.jsonl");
-        using var game = RealInputTests.StartGame(psi => psi.Environment["CHASEFIELD_AD_DEBUG"] = "interstitial", "--data-dir", data);
+        using var game = RealInputTests.StartGame(psi => psi.Environment["CHASEFIELD_AD_DEBUG"] = "interstitial", "--data-dir", data, "--no-ads");
         using var x = new XDisplay();
         bool passed = false;
         try
@@ -133,7 +133,7 @@ public class AdWindowTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "chasefield-adconfirm-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
-        using var game = RealInputTests.StartGame(psi => psi.Environment["CHASEFIELD_AD_DEBUG"] = "rewarded", "--data-dir", data);
+        using var game = RealInputTests.StartGame(psi => psi.Environment["CHASEFIELD_AD_DEBUG"] = "rewarded", "--data-dir", data, "--no-ads");
         using var x = new XDisplay();
         bool passed = false;
         try

@@ -34,6 +34,13 @@ public class RealInputTests
         try
         {
             var window = long.Parse(XDoTool.Run("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0]);
+            var analytics = Path.Combine(data, "analytics.jsonl");
+            // The start-up ad comes first, as for any player: its close button shows after two seconds.
+            WaitFor("the start-up app-open ad", () => ReadShared(analytics).Contains("\"AdsAOA_Displayed\""), game);
+            Thread.Sleep(2500);
+            XDoTool.Run("windowfocus", window.ToString());
+            XDoTool.Run("key", "Escape");
+            WaitFor("Escape to close the start-up ad", () => ReadShared(analytics).Contains("\"AdsAOA_Closed\""), game, TimeSpan.FromSeconds(10));
             var card = layout.card.Shrink(0.3f);
             WaitFor("the home screen with its map cards", () =>
             {
@@ -49,7 +56,6 @@ public class RealInputTests
             XDoTool.Run("mousemove", "--window", window.ToString(), cx.ToString(), cy.ToString());
             Thread.Sleep(300);
             XDoTool.Run("mousedown", "1", "mouseup", "1");
-            var analytics = Path.Combine(data, "analytics.jsonl");
             WaitFor("the fast click on the Backroom card to start the map", () => ReadShared(analytics).Contains("\"scene\":\"Backroom\""), game, TimeSpan.FromSeconds(10));
             WaitFor("the map's HUD", () =>
             {

@@ -35,7 +35,7 @@ public sealed record AdFormatSettings
 /// missing; a damaged file is set aside with one log line and the defaults are used, and a bad
 /// value falls back to its default with a line naming it.
 /// </summary>
-public sealed class AdNetworkSettings
+public sealed record AdNetworkSettings
 {
     public const string FileName = "ads.json";
 

@@ -319,20 +319,4 @@ public class AdManagerTests
         Assert.Empty(w.Analytics.Events);
     }
 
-    [Fact]
-    public void The_interim_network_fills_only_the_app_open_slot_after_six_tenths_of_a_second_and_once()
-    {
-        using var w = new AdsWorld();
-        var m = w.Start(fakeModule: false);
-        var module = Assert.IsType<LocalInterimModule>(m.Module);
-        float start = Time.realtimeSinceStartup;
-        while (!m.IsLoaded(AdsType.AppOpen) && Time.realtimeSinceStartup - start < 2f) w.Services.Frames(1);
-        Assert.InRange(Time.realtimeSinceStartup - start, 0.6f - 0.001f, 0.6f + 1f / 60 + 0.001f);
-
-        m.InitAdsInGame(true);
-        foreach (var type in AllTypes.Where(t => t != AdsType.AppOpen)) Assert.False(m.IsLoaded(type));
-        m.ShowAdsOpenFirt();
-        Assert.True(module.AppOpenShown);
-        Assert.False(m.IsLoaded(AdsType.AppOpen));
-    }
 }

@@ -272,28 +272,23 @@ public class MediationModuleTests
         Assert.True(w.Net.IsInitialized);
         Assert.Equal("US", w.M.countryCode);
     }
-    [Theory]
-    [InlineData(false, typeof(LocalInterimModule))]
-    [InlineData(true, typeof(MediationModule))]
-    public void The_game_runs_on_the_quick_stand_in_unless_the_mediation_module_is_chosen(bool chosen, Type expected)
+
+    [Fact]
+    public void The_game_runs_on_the_mediation_module_over_the_shared_network()
     {
         var previousAds = PlatformServices.AdsIfMade;
         var previousSource = PlatformServices.AdsSource;
-        bool previous = AdManager.UseMediationModule;
         var net = new LocalAdNetwork(AdNetworkSettings.Defaults(), () => 0);
         try
         {
-            AdManager.UseMediationModule = chosen;
             PlatformServices.Ads = net;
             using var w = new AdsWorld();
             var m = w.Start(fakeModule: false);
-            Assert.IsType(expected, m.Module);
-            // The mediation module serves from the shared network.
-            if (m.Module is MediationModule mediation) Assert.Same(net, mediation.Network);
+            var mediation = Assert.IsType<MediationModule>(m.Module);
+            Assert.Same(net, mediation.Network);
         }
         finally
         {
-            AdManager.UseMediationModule = previous;
             PlatformServices.AdsSource = previousSource;
             if (previousAds is not null) PlatformServices.Ads = previousAds;
         }

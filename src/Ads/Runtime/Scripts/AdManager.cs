@@ -54,21 +54,20 @@ public sealed class AdManager : SerializedSingleton<AdManager>
     public bool InGameStarted { get; private set; }
 
     /// <summary>
-    /// The full mediation module instead of the boot's quick stand-in. Off by default: its app-open
-    /// ad answers after the network's start-up and load latency, which holds the boot back longer.
-    /// Set CHASEFIELD_ADS_MODULE=mediation to run on it.
+    /// The game's settings, given to every manager before it makes its module: its pacing, units,
+    /// fake flags, or a different module factory.
     /// </summary>
-    public static bool UseMediationModule =
-        string.Equals(Environment.GetEnvironmentVariable("CHASEFIELD_ADS_MODULE"), "mediation", StringComparison.OrdinalIgnoreCase);
+    public static Action<AdManager>? Configure;
 
     static IAdsModule? DefaultModule(AdsModuleType type) => type switch
     {
-        AdsModuleType.MediationSdk => UseMediationModule ? new MediationModule() : new LocalInterimModule(),
+        AdsModuleType.MediationSdk => new MediationModule(),
         _ => null,
     };
 
     protected override void Init()
     {
+        Configure?.Invoke(this);
         var module = moduleFactory(adsNetworkConfig.adsModule);
         if (module is null)
         {

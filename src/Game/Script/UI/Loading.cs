@@ -32,7 +32,9 @@ public sealed class Loading : MonoBehaviour
         GameManager.Instance!.GetRemoteConfig();
 
         time_count = 0f;
-        yield return new WaitUntil(() => AdManager.Instance!.IsLoaded(AdsType.AppOpen) || time_count > WaitLimitSeconds);
+        // A run with the app-open ad switched off has nothing to wait for.
+        if (AdManager.Instance!.adsConfig.shouldShowAppOpen)
+            yield return new WaitUntil(() => AdManager.Instance!.IsLoaded(AdsType.AppOpen) || time_count > WaitLimitSeconds);
 
         AdManager.Instance!.ShowAdsOpenFirt();
         yield return new WaitForSeconds(0.5f);
