@@ -74,6 +74,16 @@ internal sealed class AdPresenter : IAdPresenter
 
     // ---------- input ----------
 
+    /// <summary>The pointer is over a banner or MREC: a press there is the ad's, not the game's.</summary>
+    public bool PointerOverBox(int w, int h)
+    {
+        if (!Attached || network is null || Open is not null) return false;
+        var mouse = GetMousePosition();
+        foreach (var box in network.VisibleBoxes())
+            if (Inside(mouse, BoxRect(box, w, h))) return true;
+        return false;
+    }
+
     /// <summary>Reads the devices for the ad on screen; the host keeps the same input from the game.</summary>
     public void HandleInput(int w, int h, bool click, bool escape, bool enter)
     {

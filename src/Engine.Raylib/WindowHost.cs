@@ -321,6 +321,9 @@ public sealed class WindowHost : IHost
         else
         {
             if (adWasBlocking) SwallowHeld();
+            overAdBox = ads?.PointerOverBox(GetScreenWidth(), GetScreenHeight()) == true;
+            // A press on a banner or MREC opens the ad; the HUD button under it must not fire too.
+            if (overAdBox && (IsMouseButtonPressed(Rl.MouseButton.Left) || IsMouseButtonDown(Rl.MouseButton.Left))) swallowedMouse[0] = true;
             ads?.HandleInput(GetScreenWidth(), GetScreenHeight(), IsMouseButtonPressed(Rl.MouseButton.Left), false, false);
             // A replay owns keys and pointer while it runs; the real devices would undo its presses.
             if (!input.scriptDriven) SampleKeysAndPointer(input);
@@ -380,7 +383,9 @@ public sealed class WindowHost : IHost
     /// <summary>Every button change from the X server, or null where the state is polled once a frame.</summary>
     XRawButtons? rawButtons;
     readonly int[] disagreeFrames = new int[3];
-    Action<int, bool> queueButton = null!, ignoreButton = null!, queueUnswallowed = null!, noteAdClick = null!;
+    Action<int, bool> queueButton = null!, ignoreButton = null!, queueUnswallowed = null!, noteAdClick = null!, queueOffAdBox = null!;
+    /// <summary>This frame the pointer is over a banner or MREC.</summary>
+    bool overAdBox;
 
     /// <summary>Listens for button changes on the display-check connection, which it keeps; says in the log which way buttons are read.</summary>
     void StartButtonEvents(IntPtr connection)
@@ -389,6 +394,8 @@ public sealed class WindowHost : IHost
         noteAdClick = (b, down) => { if (b == 0 && down && IsCursorOnScreen()) adClicked = true; };
         queueUnswallowed = (b, down) => { if (b is < 0 or > 2 || !swallowedMouse[b]) QueueButton(b, down); };
         ignoreButton = static (_, _) => { };
+        // Over an ad box a left press is the ad's; releases always pass, so nothing stays held.
+        queueOffAdBox = (b, down) => { if (b != 0 || !down) queueUnswallowed(b, down); };
         string why = "no X display";
         if (connection != IntPtr.Zero) rawButtons = XRawButtons.TryStart(connection, out why);
         if (rawButtons is not null)
@@ -416,7 +423,8 @@ public sealed class WindowHost : IHost
             return;
         }
         for (int b = 0; b < 3; b++) if (swallowedMouse[b]) MouseDownForGame(b);
-        rawButtons.Drain(swallowedMouse[0] || swallowedMouse[1] || swallowedMouse[2] ? queueUnswallowed : queueButton);
+        rawButtons.Drain(overAdBox ? queueOffAdBox
+            : swallowedMouse[0] || swallowedMouse[1] || swallowedMouse[2] ? queueUnswallowed : queueButton);
         // The events can be a moment ahead of raylib's view, never behind it. Should they ever
         // disagree for longer (a press judged to be elsewhere), raylib's view wins.
         for (int b = 0; b < 3; b++)

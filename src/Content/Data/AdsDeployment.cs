@@ -35,13 +35,15 @@ public static class AdsDeployment
         bannerPosition = 1,
         shouldShowBanner = true,
         isAdaptiveBanner = false,
-        bannerBackgroundColor = new Color(0.06f, 0.08f, 0.12f, 0.85f),
+        // Clear: a tinted strip would run the width of the window, over the HUD's corners.
+        bannerBackgroundColor = new Color(0, 0, 0, 0),
         // The app-open slot loads for the boot only; resuming the window never shows one (see Apply).
         shouldShowAppOpen = !SkipBootAd,
         appOpenAdsInterval = 30f,
-        // The settings screen's box sits below its controls.
+        // The settings screen's box sits beside its panel, clear of its buttons; play is paused
+        // there, so the HUD it covers is idle.
         shouldShowMREC = true,
-        mrecPosition = MRECPos.BottomCenter,
+        mrecPosition = MRECPos.CenterRigh,
         shouldShowInter = true,
         // At most one interstitial in 90 s, and none in the 90 s after a rewarded video.
         interAdsIntervalTime = 90f,

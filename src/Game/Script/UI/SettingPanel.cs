@@ -1,4 +1,5 @@
 using Chasefield.Engine.UI;
+using Vantor.Ads;
 
 /// <summary>Settings; for now its home action takes the player back to map selection.</summary>
 public sealed class SettingPanel : BaseUI
@@ -6,6 +7,7 @@ public sealed class SettingPanel : BaseUI
     /// <summary>Opens the panel and pauses play.</summary>
     public void SetInfo()
     {
+        if (AdManager.Instance) AdManager.Instance!.Show(AdsType.MREC, null, "SettingPanel");
         Show();
         Time.timeScale = 0f;
     }
@@ -13,6 +15,7 @@ public sealed class SettingPanel : BaseUI
     public void Home()
     {
         Hide();
+        HideMrec();
         Time.timeScale = 1f;
         var ui = UIManager.Instance!;
         GameController.Instance!.DestroyMap();
@@ -28,6 +31,12 @@ public sealed class SettingPanel : BaseUI
     public void Close()
     {
         Hide();
+        HideMrec();
         Time.timeScale = 1f;
+    }
+
+    static void HideMrec()
+    {
+        if (AdManager.Instance) AdManager.Instance!.Hide(AdsType.MREC);
     }
 }
