@@ -197,7 +197,28 @@ public static class GameLauncher
             ["fps_median"] = Math.Round(stats.FpsMedian, 1),
             ["frame_ms_p99"] = Math.Round(stats.Percentile(0.99f), 3),
             ["errors"] = Debug.errorCount,
+            ["ads"] = AdCounts(),
         };
+    }
+
+    /// <summary>What the local ad network did this run, per format; null when nothing asked for ads.</summary>
+    static JsonObject? AdCounts()
+    {
+        if (Chasefield.Engine.Platform.Services.AdsIfMade is not Chasefield.Engine.Platform.LocalAdNetwork net) return null;
+        var o = new JsonObject();
+        foreach (var f in Enum.GetValues<Chasefield.Engine.Platform.AdFormat>())
+        {
+            var c = net.CountsOf(f);
+            o[Chasefield.Engine.Platform.AdNetworkSettings.SectionName(f)] = new JsonObject
+            {
+                ["loads"] = c.Loads,
+                ["shows"] = c.Shows,
+                ["displays"] = c.Displays,
+                ["closes"] = c.Closes,
+                ["rewards"] = c.Rewards,
+            };
+        }
+        return o;
     }
 
     /// <summary>Entries still standing: the dying leave the lists themselves, deleted ones may linger as destroyed.</summary>

@@ -230,6 +230,12 @@ public class CommandLineTests
             Assert.Equal("FlatGrass", (string?)json["map"]);
             Assert.Equal(900, (int)json["frames"]!);
             Assert.Equal(0, (int)json["errors"]!);
+            // Going straight to a map skips the start-up ad; the in-game formats load.
+            var ads = json["ads"]!;
+            Assert.Equal(0, (int)ads["appOpen"]!["shows"]!);
+            Assert.Equal(1, (int)ads["interstitial"]!["loads"]!);
+            Assert.Equal(1, (int)ads["banner"]!["displays"]!);
+            Assert.Equal(0, (int)ads["rewarded"]!["rewards"]!);
             Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
             Assert.True(File.Exists(Path.Combine(dir, GameLauncher.LogFileName)));
         }

@@ -293,4 +293,28 @@ public class MediationModuleTests
             if (previousAds is not null) PlatformServices.Ads = previousAds;
         }
     }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.Rewarded)]
+    public void Ads_of_a_unit_not_its_own_leave_the_module_and_the_pacing_untouched(AdFormat format)
+    {
+        using var w = new MediationWorld(Wants(AdsType.Interstitial));
+        w.M.InitAdsInGame(false);
+        w.Run(2);
+        var before = (w.M.lastTimeShowInter, w.M.lastTimeShowReward, w.M.isShowingAds);
+        w.ClearEvents();
+
+        // What the debug key does: the same network, a unit of its own.
+        w.Net.Load(format, "debug-test");
+        w.Run(2);
+        w.Net.Show(format, "debug-test");
+        w.Run(20);
+
+        Assert.Equal(1, w.Net.CountsOf(format).Closes);
+        Assert.Empty(w.Events);
+        Assert.Equal(before, (w.M.lastTimeShowInter, w.M.lastTimeShowReward, w.M.isShowingAds));
+        // Its own ads stay loaded and waiting.
+        Assert.True(w.M.IsLoaded(AdsType.Interstitial) && w.M.IsLoaded(AdsType.Rewarded));
+    }
 }
