@@ -1,3 +1,4 @@
+using Chasefield.Engine.Diagnostics;
 using System.Diagnostics;
 
 namespace Chasefield.Bench;
@@ -26,7 +27,7 @@ public static class FightBenchmarks
 
     /// <param name="AllocPerFrame">Bytes the main thread allocates per steady frame.</param>
     /// <param name="AllocAllThreadsPerFrame">The same over every thread, physics workers included.</param>
-    public readonly record struct Result(double MedianMs, double P99Ms, double AllocPerFrame, double AllocAllThreadsPerFrame, int Frames, int BotsLeft, int SoldiersLeft);
+    public readonly record struct Result(double MedianMs, double P99Ms, double AllocPerFrame, double AllocAllThreadsPerFrame, int Frames, int BotsLeft, int SoldiersLeft, double[] PhaseMs);
 
     /// <summary>One fight of <paramref name="perSide"/> bots against as many soldiers.</summary>
     public static Result Run(int perSide, int frameCap = FrameCap)
@@ -47,6 +48,8 @@ public static class FightBenchmarks
         using var trace = TraceAlloc ? new AllocTrace() : null;
         int steadyFrom = 120, steadyFrames = 0;
         int frames = 0;
+        FramePhases.Reset();
+        FramePhases.Enabled = true;
         for (; frames < frameCap && map.enemy.Count > 0 && map.ally.Count > 0; frames++)
         {
             if (frames == steadyFrom)
@@ -61,6 +64,9 @@ public static class FightBenchmarks
             if (frames >= steadyFrom) steadyFrames++;
             if (Progress && frames % 300 == 0) Console.Error.WriteLine($"fight{perSide * 2} frame {frames}: {times[^1]:0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers");
         }
+        FramePhases.Enabled = false;
+        var phaseMs = new double[FramePhases.Count];
+        for (int i = 0; i < phaseMs.Length; i++) phaseMs[i] = frames > 0 ? FramePhases.TotalMs((FramePhase)i) / frames : 0;
         double alloc = steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steadyFrames : 0;
         double allocAll = steadyFrames > 0 ? (GC.GetTotalAllocatedBytes(true) - allocAllBefore) / (double)steadyFrames : 0;
         if (trace is not null)
@@ -69,7 +75,7 @@ public static class FightBenchmarks
             Console.Error.WriteLine($"fight{perSide * 2} allocation samples:");
             trace.Print(Console.Error);
         }
-        return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, allocAll, frames, map.enemy.Count, map.ally.Count);
+        return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, allocAll, frames, map.enemy.Count, map.ally.Count, phaseMs);
     }
 
     /// <summary>
@@ -80,19 +86,30 @@ public static class FightBenchmarks
     {
         var sides = Environment.GetEnvironmentVariable("FIGHT_SIDES") is { Length: > 0 } pick
             ? pick.Split(',').Select(int.Parse).ToArray()
-            : new[] { 50, 150, 500 };
+            : new[] { 50, 150, 500, 1000 };
+        // Three runs by default so the spread shows the machine's noise; FIGHT_RUNS=1 for a quick look.
+        int runs = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_RUNS"), out var r0) && r0 > 0 ? r0 : 3;
         Run(50, 300);
         foreach (int perSide in sides)
         {
-            var r = Run(perSide);
+            var all = new List<Result>();
+            for (int i = 0; i < runs; i++) all.Add(Run(perSide));
+            // The run with the median frame time stands for all; the spread is max - min over runs.
+            var byMedian = all.OrderBy(x => x.MedianMs).ToList();
+            var r = byMedian[byMedian.Count / 2];
             string n = "fight" + perSide * 2;
             yield return ($"{n}.frame_ms_median", r.MedianMs, "ms");
+            yield return ($"{n}.frame_ms_median_spread", byMedian[^1].MedianMs - byMedian[0].MedianMs, "ms");
             yield return ($"{n}.frame_ms_p99", r.P99Ms, "ms");
+            yield return ($"{n}.frame_ms_p99_spread", all.Max(x => x.P99Ms) - all.Min(x => x.P99Ms), "ms");
             yield return ($"{n}.alloc_bytes_per_frame", r.AllocPerFrame, "bytes");
             yield return ($"{n}.alloc_bytes_per_frame_all_threads", r.AllocAllThreadsPerFrame, "bytes");
             yield return ($"{n}.frames", r.Frames, "frames");
             yield return ($"{n}.bots_left", r.BotsLeft, "bots");
             yield return ($"{n}.soldiers_left", r.SoldiersLeft, "soldiers");
+            // Mean per frame over the whole fight; the nested phases are part of their frame phase.
+            for (int i = 0; i < r.PhaseMs.Length; i++)
+                yield return ($"{n}.phase.{FramePhases.Name((FramePhase)i)}_ms", r.PhaseMs[i], "ms");
         }
     }
 }

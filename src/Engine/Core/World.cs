@@ -1,3 +1,4 @@
+using Chasefield.Engine.Diagnostics;
 using System.Numerics;
 
 namespace Chasefield.Engine;
@@ -411,10 +412,12 @@ public sealed partial class World
         time.BeginFrame(unscaledDelta);
 
         // 1. input, pending scene operations, pointer routing to the UI
+        long mark = FramePhases.Begin();
         Input.BeginFrame();
         scenes.ProcessOperations();
         Guard(inputSynthesis, "input synthesis");
         Guard(inputStep, "input");
+        mark = Next(FramePhase.Input, mark);
 
         // 2. fixed steps
         time.accumulator += time.deltaTime;
@@ -427,42 +430,60 @@ public sealed partial class World
             time.fixedTime += time.fixedDeltaTime;
             routines.NoteFixedStep();
             Walk(fixedList, HookKind.Fixed);
+            mark = Next(FramePhase.FixedUpdate, mark);
             if (physicsStep is not null)
             {
                 try { physicsStep(time.fixedDeltaTime); }
                 catch (Exception e) { ReportException(e, null, "physics"); }
             }
+            mark = Next(FramePhase.PhysicsStep, mark);
             Guard(physicsCallbacks, "physics callbacks");
+            mark = Next(FramePhase.PhysicsCallbacks, mark);
             time.inFixedStep = false;
         }
         if (steps == time.MaxFixedStepsPerFrame) time.accumulator = 0f; // too far behind: drop the backlog
 
         // 3. Start, then Update
         RunStarts();
+        mark = Next(FramePhase.Starts, mark);
         Walk(updateList, HookKind.Update);
+        mark = Next(FramePhase.Update, mark);
         Guard(agentStep, "navigation agents");
+        mark = Next(FramePhase.Agents, mark);
 
         // 4. routines and tweens
         routines.Resume(this);
         try { tweens.Advance(time.deltaTime, time.unscaledDeltaTime); }
         catch (Exception e) { ReportException(e, null, "tweens"); }
+        mark = Next(FramePhase.Routines, mark);
 
         // 5. animation, LateUpdate, then the host draws
         Guard(animationStep, "animation");
+        mark = Next(FramePhase.Animation, mark);
         Walk(lateList, HookKind.Late);
+        mark = Next(FramePhase.LateUpdate, mark);
         if (draw is not null)
         {
             try { draw(); }
             catch (Exception e) { ReportException(e, null, "draw"); }
         }
+        mark = Next(FramePhase.Draw, mark);
         Guard(audioStep, "audio");
         routines.ResumeEndOfFrame(this);
+        mark = Next(FramePhase.Audio, mark);
 
         // 6. tear down what was destroyed
         RunDestroyQueue();
         Input.EndFrame();
         time.EndFrame();
+        FramePhases.End(FramePhase.Destroy, mark);
         IsInFrame = false;
+    }
+
+    static long Next(FramePhase done, long mark)
+    {
+        FramePhases.End(done, mark);
+        return FramePhases.Begin();
     }
 
     void Guard(Action? a, string what)

@@ -118,14 +118,20 @@ internal sealed class NavSystem
     void Tick()
     {
         long t0 = Stopwatch.GetTimestamp();
+        long mark = Diagnostics.FramePhases.Begin();
         ServeRequests();
+        Diagnostics.FramePhases.End(Diagnostics.FramePhase.PathSearch, mark);
+        mark = Diagnostics.FramePhases.Begin();
         float dt = Time.deltaTime;
         if (dt > 0f && grid is not null && agents.Count > 0)
         {
             for (int i = 0; i < agents.Count; i++) agents[i].Steer(grid, dt);
+            long apart = Diagnostics.FramePhases.Begin();
             Separate(grid);
+            Diagnostics.FramePhases.End(Diagnostics.FramePhase.Separation, apart);
             for (int i = 0; i < agents.Count; i++) agents[i].Commit(grid, dt, push[i], contact[i]);
         }
+        Diagnostics.FramePhases.End(Diagnostics.FramePhase.Steering, mark);
         lastPassMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 

@@ -18,6 +18,14 @@ internal sealed partial class PhysicsScene
     /// </summary>
     public int SphereCastNearest(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q, RaycastHit[] results)
     {
+        long mark = Diagnostics.FramePhases.Begin();
+        int n = SphereCastNearestCore(origin, radius, direction, maxDistance, mask, q, results);
+        Diagnostics.FramePhases.End(Diagnostics.FramePhase.Sweeps, mark);
+        return n;
+    }
+
+    int SphereCastNearestCore(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q, RaycastHit[] results)
+    {
         int want = results.Length;
         hits.Clear();
         if (want == 0 || !Normalize(ref direction) || !(maxDistance >= 0f) || !(radius > 0f)) return 0;

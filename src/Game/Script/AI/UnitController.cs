@@ -141,7 +141,9 @@ public abstract class UnitController : TickableBehaviour
         var brain = Brain;
         if (brain is not null)
         {
+            long mark = Chasefield.Engine.Diagnostics.FramePhases.Begin();
             brain.Update(dt);
+            Chasefield.Engine.Diagnostics.FramePhases.End(Chasefield.Engine.Diagnostics.FramePhase.AiStates, mark);
             if (!rules.ReadsMachineState) AiState = brain.CurrentState;
             else if (brain.fsm is { } machine) AiState = (AiState)machine.GetCurrentState();
         }
