@@ -7,7 +7,11 @@ namespace Chasefield;
 static class MonitorDensity
 {
     /// <summary>Called once the window exists; the monitor is asked again on each read, as the window may move.</summary>
-    public static void Install() => DeviceUtils.DpiSource = Read;
+    public static void Install()
+    {
+        DeviceUtils.DpiSource = Read;
+        HostLog.Info($"monitor density {DeviceUtils.Dpi:0} dpi, screen sorted as {DeviceUtils.GetDeviceType()}");
+    }
 
     static float Read()
     {

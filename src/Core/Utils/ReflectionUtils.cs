@@ -14,6 +14,7 @@ public static class ReflectionUtils
 
     /// <summary>Full names of the modules already looked at, in the order first seen.</summary>
     public static readonly List<string> AssemblyNames = new();
+    static readonly HashSet<string> listedAssemblies = new();
     public static readonly Dictionary<string, Type> TypeCache = new();
     public static readonly Dictionary<Assembly, List<string>> NameSpaceCache = new();
     public static Assembly[] Assemblies = GetAllAssemblies();
@@ -28,10 +29,16 @@ public static class ReflectionUtils
         {
             if (TypeCache.TryGetValue(name, out var cached)) return cached;
             if (Assemblies is null || Assemblies.Length == 0) Assemblies = GetAllAssemblies();
+            // The list is public: start the seen-set over if someone changed it.
+            if (listedAssemblies.Count != AssemblyNames.Count)
+            {
+                listedAssemblies.Clear();
+                listedAssemblies.UnionWith(AssemblyNames);
+            }
             foreach (var assembly in GetAllAssemblies())
             {
                 var full = assembly.FullName;
-                if (full is not null && !AssemblyNames.Contains(full)) AssemblyNames.Add(full);
+                if (full is not null && listedAssemblies.Add(full)) AssemblyNames.Add(full);
             }
             Type? found = null;
             for (int i = 0; i < AssemblyNames.Count && found is null; i++)
