@@ -102,14 +102,14 @@ public static class BootClock
     const string BootIdPath = "/proc/sys/kernel/random/boot_id";
 
     [StructLayout(LayoutKind.Sequential)]
-    struct Timespec
+    struct ClockReading
     {
         public long tv_sec;
         public long tv_nsec;
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clockId, out Timespec value);
+    static extern int ClockGetTime(int clockId, out ClockReading value);
 
     static bool nativeFailed = !OperatingSystem.IsLinux() || !Environment.Is64BitProcess;
 
