@@ -8,6 +8,7 @@ public static class Program
         // Each area registers its figures: Benchmarks.Register(name, unit, () => value), or the
         // multi-figure overload for figures named NAME.something. Output order is registration order.
         TickBenchmarks.RegisterAll();
+        UtilBenchmarks.RegisterAll();
 
         GameBenchmarks.RegisterAll();
         Benchmarks.Register("raycast.grid2000", () => Figures(PhysicsBenchmarks.RaycastCity()));

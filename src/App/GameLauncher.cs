@@ -106,6 +106,7 @@ public static class GameLauncher
                 },
                 ScreenshotPath = options.Headless ? null : options.ScreenshotFile,
                 ScreenshotFolder = DataFolder.Path,
+                Started = options.Headless ? null : _ => MonitorDensity.Install(),
             };
             int code = host.Run(world, run);
             HostLog.Info($"stopped after {host.Stats.Frames} frames, {Debug.errorCount} error(s)");

@@ -62,5 +62,16 @@ public static class Resources
 
     public static bool Contains(string name) => store.ContainsKey(name);
 
+    /// <summary>Every asset named <paramref name="path"/> or under it ("a/b" is under "a"; "" is everything), in name order.</summary>
+    public static Object[] LoadAll(string path)
+    {
+        var folder = path.TrimEnd('/');
+        return store
+            .Where(kv => folder.Length == 0 || kv.Key == folder || kv.Key.StartsWith(folder + "/", StringComparison.Ordinal))
+            .OrderBy(kv => kv.Key, StringComparer.Ordinal)
+            .Select(kv => kv.Value)
+            .ToArray();
+    }
+
     internal static void Clear() => store.Clear();
 }
