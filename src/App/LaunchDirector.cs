@@ -54,6 +54,8 @@ public sealed class LaunchDirector : MonoBehaviour
     /// build action does, then wakes the fight. Soldiers stand a few steps ahead, bots further on, cars to the side; each group
     /// spirals out from its centre over floor the player can walk to in a straight line.
     /// </summary>
+    const float CarBeside = 3.2f, CarSpacing = 6f;
+
     public static int PlaceSpawns(IReadOnlyList<SpawnRequest> spawns)
     {
         var gc = GameController.Instance;
@@ -76,9 +78,16 @@ public sealed class LaunchDirector : MonoBehaviour
             {
                 SpawnKind.Ally => origin + ahead * 6f,
                 SpawnKind.Enemy => origin + ahead * (12f + MathF.Sqrt(total) * 0.6f),
-                _ => origin + side * 8f,
+                _ => origin + side * 10f,
             };
-            var spots = Spots(origin, centre, total, kind == SpawnKind.Car ? 4f : Spacing, taken);
+            List<Vector3> spots;
+            if (kind == SpawnKind.Car)
+            {
+                // The first car stands within the player's reach, ready to get into; the rest park further out.
+                spots = Spots(origin, origin + side * CarBeside, 1, 0.05f, taken);
+                if (total > 1) spots.AddRange(Spots(origin, centre, total - 1, CarSpacing, taken));
+            }
+            else spots = Spots(origin, centre, total, Spacing, taken);
             int next = 0;
             foreach (var r in spawns)
             {
