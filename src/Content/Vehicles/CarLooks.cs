@@ -86,6 +86,10 @@ public static class CarLooks
         box.center = new Vector3(0, bodyBottom + (cabinTop - bodyBottom) * 0.5f, 0);
         box.size = new Vector3(s.width, cabinTop - bodyBottom, s.length + 0.2f);
 
+        // Parked, the car is a wall to walkers; driven, it is not.
+        var obstacle = root.AddComponent<NavMeshObstacle>();
+        obstacle.size = new Vector3(s.width + 0.3f, 1f, s.length + 0.3f);
+
         var (rest, travel) = SuspensionOf(s);
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 1200f;
