@@ -191,15 +191,27 @@ public class Car : MonoBehaviour
         away.Y = 0f;
         if (away.LengthSquared() < 1e-6f) away = transform.right;
         away = Vector3.Normalize(away);
-        float closing = MathF.Max(0f, Vector3.Dot(rb!.velocity, away));
-        if (closing < 0.5f) return;
+        // How fast the car came at it before the contact stopped it (walkers are kinematic: they do not give).
+        var before = -collision.relativeVelocity;
+        float closing = MathF.Max(Vector3.Dot(before, away), Vector3.Dot(rb!.velocity, away));
+        if (closing < 0.3f) return;
 
-        // Walkers are moved by their agents, so the car shoves them aside itself, harder the faster it goes.
-        float shove = MathF.Max(pushSpeed, closing * 1.2f) * Time.fixedDeltaTime;
-        other.position += away * shove;
+        // Walkers are moved by their agents, so the car shoves them itself: aside, off its nose.
+        var right = transform.right;
+        float side = Vector3.Dot(other.position - transform.position, right) >= 0f ? 1f : -1f;
+        var aside = away + new Vector3(right.X, 0f, right.Z) * (side * 0.8f);
+        aside = aside.LengthSquared() > 1e-6f ? Vector3.Normalize(aside) : away;
+        float shove = first ? Math.Clamp(closing * 0.2f, 0.3f, 2f) : MathF.Max(pushSpeed, closing) * Time.fixedDeltaTime;
+        var agent = other.GetComponent<NavMeshAgent>();
+        if (agent && agent!.enabled && agent.isOnNavMesh) agent.Move(aside * shove);
+        else other.position += aside * shove;
 
+        if (!first) return;
+        // A person does not stop a car dead: it keeps most of its way.
+        var otherBody = collision.rigidbody;
+        if (otherBody && otherBody!.isKinematic && before.LengthSquared() > rb.velocity.LengthSquared())
+            rb.velocity = before * 0.85f;
         float threshold = row?.HitSpeed ?? 6f;
-        if (first && closing >= threshold)
-            health.TakeDamage(row?.HitDamage ?? 30, false);
+        if (closing >= threshold) health.TakeDamage(row?.HitDamage ?? 30, false);
     }
 }

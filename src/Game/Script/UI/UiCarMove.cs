@@ -13,6 +13,7 @@ public sealed class UiCarMove : BaseUI
     ButtonCarMove? throttle, reverse, left, right, handbrake;
     int shownSpeed = -1;
     int shownFrame = -1;
+    VehicleController? drivenCar;
 
     public void SetInfo()
     {
@@ -57,6 +58,7 @@ public sealed class UiCarMove : BaseUI
         var seat = p ? p!.playerCar : PlayerCar.Current;
         if (!seat || !seat!.currentCar) return;
         var controller = seat.currentCar!;
+        drivenCar = null;
         controller.ClearTouchControls();
 
         p!.gameObject.SetActive(true);
@@ -89,9 +91,13 @@ public sealed class UiCarMove : BaseUI
         if (throttle is null && btn_Throttle) Bind();
         var seat = PlayerCar.Current;
         var controller = seat ? seat!.currentCar : null;
+        if (controller) drivenCar = controller;
         if (!controller)
         {
-            // The car went (the map was left or it was deleted): nothing to drive.
+            // Without a car from the start there is nothing to do; a car that went (the map was
+            // left, it was deleted) leaves nothing to drive.
+            if (drivenCar is null) return;
+            drivenCar = null;
             ReleaseKeys();
             if (Player is { } p && p.State == PlayerState.OnCar) p.State = PlayerState.None;
             Close();
