@@ -199,6 +199,22 @@ public static class GameLauncher
             ["frame_ms_p99"] = Math.Round(stats.Percentile(0.99f), 3),
             ["errors"] = Debug.errorCount,
             ["ads"] = AdCounts(),
+            ["car"] = CarReport(player),
+        };
+    }
+
+    /// <summary>The car being driven: its kind, speed (m/s) and position; null on foot.</summary>
+    static JsonObject? CarReport(PlayerController? player)
+    {
+        if (!player || player!.State != PlayerState.OnCar || !player.playerCar || !player.playerCar!.currentCar) return null;
+        var controller = player.playerCar.currentCar!;
+        var car = controller.GetComponent<Car>();
+        var at = controller.transform.position;
+        return new JsonObject
+        {
+            ["type"] = car ? car!.carType.ToString() : null,
+            ["speed"] = Math.Round(controller.Body ? controller.Body!.velocity.Length() : controller.Speed, 3),
+            ["position"] = new JsonArray(Math.Round(at.X, 3), Math.Round(at.Y, 3), Math.Round(at.Z, 3)),
         };
     }
 

@@ -54,6 +54,8 @@ public sealed class LaunchDirector : MonoBehaviour
     /// build action does, then wakes the fight. Soldiers stand a few steps ahead, bots further on, cars to the side; each group
     /// spirals out from its centre over floor the player can walk to in a straight line.
     /// </summary>
+    const float CarBeside = 3.2f, CarSpacing = 6f;
+
     public static int PlaceSpawns(IReadOnlyList<SpawnRequest> spawns)
     {
         var gc = GameController.Instance;
@@ -76,9 +78,17 @@ public sealed class LaunchDirector : MonoBehaviour
             {
                 SpawnKind.Ally => origin + ahead * 6f,
                 SpawnKind.Enemy => origin + ahead * (12f + MathF.Sqrt(total) * 0.6f),
-                _ => origin + side * 8f,
+                _ => origin + side * 10f,
             };
-            var spots = Spots(origin, centre, total, kind == SpawnKind.Car ? 4f : Spacing, taken);
+            List<Vector3> spots;
+            int firstCar = placed;
+            if (kind == SpawnKind.Car)
+            {
+                // The first car stands within the player's reach, ready to get into; the rest park further out.
+                spots = Spots(origin, origin + side * CarBeside, 1, 0.05f, taken);
+                if (total > 1) spots.AddRange(Spots(origin, centre, total - 1, CarSpacing, taken));
+            }
+            else spots = Spots(origin, centre, total, Spacing, taken);
             int next = 0;
             foreach (var r in spawns)
             {
@@ -94,7 +104,10 @@ public sealed class LaunchDirector : MonoBehaviour
                 var car = kind == SpawnKind.Car ? Enum.Parse<Cars>(r.Type) : default;
                 for (int i = 0; i < r.Count; i++)
                 {
-                    SandboxPlacer.Place(type, ally, enemy, car, spots[next++ % spots.Count]);
+                    var spot = spots[next++ % spots.Count];
+                    var t = SandboxPlacer.Place(type, ally, enemy, car, spot);
+                    // The car beside the player is parked facing the longest clear way, ready to drive off.
+                    if (kind == SpawnKind.Car && placed == firstCar && t) t!.rotation = ClearHeading(spot, ahead);
                     placed++;
                 }
             }
@@ -102,6 +115,26 @@ public sealed class LaunchDirector : MonoBehaviour
         Debug.Log($"placed {placed} from the command line");
         EventManager.Instance.Raise(new ShotEvent());
         return placed;
+    }
+
+    /// <summary>Of sixteen headings, the one with the longest run before the level's geometry; the player's own on a tie.</summary>
+    static Quaternion ClearHeading(Vector3 at, Vector3 ahead)
+    {
+        const float Look = 120f;
+        float yaw0 = MathF.Atan2(ahead.X, ahead.Z);
+        float bestYaw = yaw0, best = -1f;
+        var mask = (1 << Layers.Default) | (1 << Layers.Ground) | (1 << Layers.Prototype) | (1 << Layers.Nature) | (1 << Layers.Car);
+        for (int i = 0; i < 16; i++)
+        {
+            float yaw = yaw0 + i * MathF.Tau / 16f;
+            var dir = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            float clear = Look;
+            foreach (float h in new[] { 0.6f, 1.2f })
+                if (Physics.Raycast(at + new Vector3(0, h, 0) + dir * 2.5f, dir, out var hit, Look, mask, QueryTriggerInteraction.Ignore))
+                    clear = MathF.Min(clear, hit.distance);
+            if (clear > best + 0.5f) { best = clear; bestYaw = yaw; }
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, bestYaw);
     }
 
     /// <summary>

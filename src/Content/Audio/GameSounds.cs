@@ -60,6 +60,7 @@ public static class GameSounds
     public static AudioClip JetpackLoop => Get("loop_jetpack", ActionSounds.JetpackLoop);
     /// <summary>Idle engine; raise the source's pitch with throttle.</summary>
     public static AudioClip CarEngineLoop => Get("loop_car_engine", ActionSounds.CarEngineLoop);
+    public static AudioClip CarEngine(EngineSounds.EngineVoice voice) => Get("loop_engine_" + voice, () => EngineSounds.Loop(voice));
     public static AudioClip GravityEquip => Get("gravity_equip", ActionSounds.GravityEquip);
     public static AudioClip GravityUse => Get("gravity_use", ActionSounds.GravityUse);
     public static AudioClip Explosion => Get("explosion", ActionSounds.Explosion);

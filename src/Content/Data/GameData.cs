@@ -144,11 +144,30 @@ public sealed class GameData
         AttackCooldown = r.Int("AttackCooldown", 0, MaxCooldown),
     };
 
-    static RawCarSandBox ReadCar(RowReader r) => new()
+    static RawCarSandBox ReadCar(RowReader r)
     {
-        Cars = r.Enum<Cars>("Cars"),
-        BuyType = r.Enum<BuyType>("BuyType"),
-    };
+        var row = new RawCarSandBox
+        {
+            Cars = r.Enum<Cars>("Cars"),
+            BuyType = r.Enum<BuyType>("BuyType"),
+            Mass = r.Float("Mass", 50f, 50_000f),
+            EngineForce = r.Float("EngineForce", 100f, 500_000f),
+            TopSpeed = r.Float("TopSpeed", 2f, 120f),
+            ReverseSpeed = r.Float("ReverseSpeed", 1f, 40f),
+            StopDistance = r.Float("StopDistance", 1f, 2000f),
+            Grip = r.Float("Grip", 0.2f, 3f),
+            Steer = r.Float("Steer", 5f, 60f),
+            Suspension = r.Float("Suspension", 0.5f, 5f),
+            Damping = r.Float("Damping", 0.05f, 2f),
+            Drive = r.Enum<VehicleDrive>("Drive"),
+            HitSpeed = r.Float("HitSpeed", 0.5f, 100f),
+            HitDamage = r.Int("HitDamage", 0, MaxDamage),
+        };
+        // A stop shorter than the tyres can give would be a promise the car cannot keep.
+        if (CarHandling.BrakeDeceleration(row) > row.Grip * CarHandling.Gravity * 0.95f)
+            r.Reject("StopDistance", string.Create(CultureInfo.InvariantCulture, $"{row.StopDistance} m from {row.TopSpeed} m/s needs more grip than {row.Grip}"));
+        return row;
+    }
 
     static RawEnemyScale ReadBotScale(RowReader r) => new()
     {
@@ -390,6 +409,8 @@ public sealed class GameData
                 _ => throw Fault(field, $"must be true or false, found {Show(v)}"),
             };
         }
+
+        public void Reject(string field, string problem) => throw Fault(field, problem);
 
         /// <summary>A misspelt field would otherwise be ignored while its value silently defaults.</summary>
         public void RejectUnknownFields()

@@ -115,36 +115,7 @@ public static class EntityTemplates
 
     // ---------- cars ----------
 
-    static GameObject CarBody(Cars type)
-    {
-        int i = (int)type;
-        var root = new GameObject("Car " + type) { tag = Tags.Car, layer = Layers.Car };
-        root.AddComponent<Car>().carType = type;
-        var paint = KindColor(i, 0.7f, 0.85f, 0.1f);
-        var dark = Color.Hex("#1E2228");
-        var glass = Color.Hex("#9CC7E8");
-        float length = 3.8f + (i % 4) * 0.35f;
-        float width = 1.8f + (i % 3) * 0.1f;
-        float height = i % 5 == 4 ? 1.1f : 0.75f; // every fifth is a tall van
-        float cabinLen = length * (i % 2 == 0 ? 0.5f : 0.42f);
-        var t = root.transform;
-        Looks.Block(t, "Body", new Vector3(0, 0.35f + height * 0.5f, 0), new Vector3(width, height, length), paint);
-        Looks.Block(t, "Cabin", new Vector3(0, 0.35f + height + 0.33f, -length * 0.08f), new Vector3(width * 0.86f, 0.66f, cabinLen), paint);
-        Looks.Block(t, "Windscreen", new Vector3(0, 0.35f + height + 0.33f, -length * 0.08f + cabinLen * 0.5f + 0.01f), new Vector3(width * 0.8f, 0.52f, 0.04f), glass);
-        Looks.Block(t, "RearWindow", new Vector3(0, 0.35f + height + 0.33f, -length * 0.08f - cabinLen * 0.5f - 0.01f), new Vector3(width * 0.8f, 0.5f, 0.04f), glass);
-        Looks.Block(t, "Bumper", new Vector3(0, 0.45f, length * 0.5f + 0.05f), new Vector3(width * 0.95f, 0.22f, 0.12f), dark);
-        Looks.Block(t, "BumperRear", new Vector3(0, 0.45f, -length * 0.5f - 0.05f), new Vector3(width * 0.95f, 0.22f, 0.12f), dark);
-        Looks.Block(t, "LampL", new Vector3(-width * 0.33f, 0.35f + height * 0.65f, length * 0.5f + 0.01f), new Vector3(0.32f, 0.16f, 0.04f), Color.Hex("#FFF6C8"), unlit: true);
-        Looks.Block(t, "LampR", new Vector3(width * 0.33f, 0.35f + height * 0.65f, length * 0.5f + 0.01f), new Vector3(0.32f, 0.16f, 0.04f), Color.Hex("#FFF6C8"), unlit: true);
-        foreach (var (x, z) in new[] { (-1, 1), (1, 1), (-1, -1), (1, -1) })
-        {
-            var wheel = Primitives.CreateObject("Wheel", Looks.UnitCylinder, Looks.Mat(dark), t);
-            wheel.transform.localPosition = new Vector3(x * (width * 0.5f - 0.05f), 0.38f, z * length * 0.32f);
-            wheel.transform.localRotation = MathUtil.Euler(0, 0, 90);
-            wheel.transform.localScale = new Vector3(0.76f, 0.14f, 0.76f);
-        }
-        return root;
-    }
+    static GameObject CarBody(Cars type) => Vehicles.CarLooks.Build(type);
 
     // ---------- pickups ----------
 

@@ -19,7 +19,7 @@ public static class HomeUI
         ui.joyStickLook = UIKit.Node("JoystickLook", root).gameObject;
         ui.RotateCamPanel = LookAreaBuilder.Build(root);
         ui.InventoryPanel = CatalogueBuilder.Build(root);
-        ui.uiCarMove = PlaceholderPanelBuilder.Build<UiCarMove>(root, "UiCarMove");
+        ui.uiCarMove = CarPanelBuilder.Build(root);
         ui.LosePanel = LosePanelBuilder.Build(root);
         ui.RateUsPanel = PlaceholderPanelBuilder.Build<RateUsPanel>(root, "RateUsPanel");
         ui.SelectMapPanel = MapSelectionBuilder.Build(root);

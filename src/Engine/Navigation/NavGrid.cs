@@ -28,6 +28,9 @@ internal sealed class NavGrid
     /// <summary>Connected region of each node: nodes of different regions cannot reach each other.</summary>
     public readonly int[] region;
     public readonly int version;
+    /// <summary>How many standing obstacles cover each node: walkers go round, searches avoid them.</summary>
+    public readonly byte[] blocked;
+    public int blockedNodes;
 
     public int NodeCount => y.Length;
 
@@ -49,6 +52,7 @@ internal sealed class NavGrid
         for (int c = 0; c < width * depth; c++)
             for (int k = colStart[c]; k < colStart[c + 1]; k++) { nodeX[k] = (ushort)(c % width); nodeZ[k] = (ushort)(c / width); }
         region = new int[n];
+        blocked = new byte[n];
         LabelRegions();
     }
 
@@ -229,12 +233,16 @@ internal sealed class NavGrid
                 tMaxZ += tDeltaZ; cz += sz;
             }
             int next = Neighbour(cur, dir);
-            if (next < 0) { endNode = cur; t = Math.Clamp(at, 0f, 1f); return false; }
+            if (next < 0 || Enters(cur, next)) { endNode = cur; t = Math.Clamp(at, 0f, 1f); return false; }
             cur = next;
         }
         endNode = cur;
         return cx == tx && cz == tz;
     }
+
+    /// <summary>Stepping from a free node onto one under an obstacle (inside one, a walker may still move out).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Enters(int from, int to) => blockedNodes != 0 && blocked[to] != 0 && blocked[from] == 0;
 
     /// <summary>True when a straight walk from a point on <paramref name="a"/> ends on node <paramref name="b"/>.</summary>
     public bool LineOfSight(int a, float fromX, float fromZ, int b, float toX, float toZ)
@@ -254,6 +262,12 @@ internal sealed class NavGrid
         return HeightAt(node, x, z);
     }
 
+    int Open(int node, int dir)
+    {
+        int m = Neighbour(node, dir);
+        return m >= 0 && Enters(node, m) ? -1 : m;
+    }
+
     void StepOnce(ref int node, ref float x, ref float z, float dx, float dz)
     {
         int cx = nodeX[node], cz = nodeZ[node];
@@ -264,10 +278,10 @@ internal sealed class NavGrid
         if (ddx != 0 && ddz != 0)
         {
             int d = ddx > 0 ? (ddz > 0 ? 4 : 7) : (ddz > 0 ? 5 : 6);
-            int m = Neighbour(node, d);
+            int m = Open(node, d);
             if (m >= 0) { node = m; x = nx; z = nz; return; }
             // Blocked diagonally: keep whichever single axis can go, the larger move first.
-            int mx = Neighbour(node, ddx > 0 ? 0 : 2), mz = Neighbour(node, ddz > 0 ? 1 : 3);
+            int mx = Open(node, ddx > 0 ? 0 : 2), mz = Open(node, ddz > 0 ? 1 : 3);
             bool preferX = MathF.Abs(dx) >= MathF.Abs(dz);
             if (preferX && mx >= 0) { node = mx; x = nx; z = ClampInCell(z, cz, originZ); return; }
             if (mz >= 0) { node = mz; z = nz; x = ClampInCell(x, cx, originX); return; }
@@ -277,13 +291,13 @@ internal sealed class NavGrid
         }
         if (ddx != 0)
         {
-            int m = Neighbour(node, ddx > 0 ? 0 : 2);
+            int m = Open(node, ddx > 0 ? 0 : 2);
             if (m >= 0) { node = m; x = nx; z = nz; return; }
             z = ClampInCell(nz, cz, originZ);
             x = ClampInCell(x, cx, originX);
             return;
         }
-        int mm = Neighbour(node, ddz > 0 ? 1 : 3);
+        int mm = Open(node, ddz > 0 ? 1 : 3);
         if (mm >= 0) { node = mm; x = nx; z = nz; return; }
         x = ClampInCell(nx, cx, originX);
         z = ClampInCell(z, cz, originZ);

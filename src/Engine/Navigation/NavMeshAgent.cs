@@ -153,6 +153,15 @@ public sealed class NavMeshAgent : Behaviour
         pathData.ClearCorners();
     }
 
+    /// <summary>Shifts the agent by <paramref name="offset"/> along the floor (walls and obstacles still hold it), keeping its path.</summary>
+    public void Move(Vector3 offset)
+    {
+        var grid = system?.grid;
+        if (grid is null || node < 0 || gridVersion != grid.version || !float.IsFinite(offset.X) || !float.IsFinite(offset.Z)) return;
+        py = grid.Move(ref node, ref px, ref pz, offset.X, offset.Z);
+        Write(grid, 0f, true);
+    }
+
     /// <summary>Moves the agent to the nearest floor point to <paramref name="position"/> at once, dropping its path.</summary>
     public bool Warp(Vector3 position)
     {

@@ -12,6 +12,8 @@ internal sealed class NavPathfinder
     // city come out about 0.5 % longer than with the exact search.
     const float HeuristicWeight = 1.25f;
     const int RetargetRings = 40;
+    /// <summary>Extra cost, in steps, of a step onto a node under a standing obstacle.</summary>
+    const float BlockedPenalty = 40f;
 
     readonly NavGrid grid;
     readonly float[] g;
@@ -98,6 +100,7 @@ internal sealed class NavPathfinder
     {
         if (++searchId == int.MaxValue) { Array.Clear(stamp); searchId = 1; }
         int id = searchId;
+        int blockedCount = grid.blockedNodes;
         var nodeX = grid.nodeX; var nodeZ = grid.nodeZ;
         var links = grid.links; var colStart = grid.colStart;
         int width = grid.width;
@@ -133,6 +136,8 @@ internal sealed class NavPathfinder
                 if (stamp[m] != id) Touch(m, id);
                 else if (heapPos[m] == -2) continue;
                 float ng = gn + cost[d];
+                // Under a standing obstacle: possible (a goal may be there) but dear, so paths go round.
+                if (blockedCount != 0 && grid.blocked[m] != 0) ng += cost[d] * BlockedPenalty;
                 if (ng >= g[m]) continue;
                 g[m] = ng;
                 parent[m] = n;

@@ -108,10 +108,7 @@ public sealed class DesktopControls : MonoBehaviour
         }
         if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(45f);
         if (Input.GetKeyDown(Key.Tab) && hud) hud!.ShowInventory();
-        if (Input.GetKeyDown(Key.E))
-        {
-            if (p.State == PlayerState.OnCar) p.ExitCar();
-            else p.EnterCar();
-        }
+        // In a car the car panel reads the keys; on foot E is the HUD's car button.
+        if ((Input.GetKeyDown(Key.E) || Input.GetButtonDown(GamepadButton.North)) && hud && hud!.CarBtn && hud.CarBtn!.activeInHierarchy) hud.ClickItem();
     }
 }

@@ -80,11 +80,29 @@ public sealed class RawEnemySandBoxData
     public RawEnemySandBox? Find(EnemyType enemyType) => DataLookup.First(rawEnemySandBoxs, enemyType);
 }
 
-/// <summary>One drivable car.</summary>
+/// <summary>One drivable car and how it handles.</summary>
 public sealed class RawCarSandBox : IKindRow<Cars>
 {
     public Cars Cars;
     public BuyType BuyType;
+    public float Mass = 1200f;
+    /// <summary>Peak force at the wheels, newtons.</summary>
+    public float EngineForce = 7000f;
+    /// <summary>Metres a second.</summary>
+    public float TopSpeed = 30f;
+    public float ReverseSpeed = 8f;
+    /// <summary>Metres a full stop from top speed takes at most.</summary>
+    public float StopDistance = 60f;
+    public float Grip = 1.1f;
+    /// <summary>Steering lock, degrees.</summary>
+    public float Steer = 33f;
+    /// <summary>Suspension natural frequency, hertz, and its damping ratio.</summary>
+    public float Suspension = 1.6f;
+    public float Damping = 0.45f;
+    public VehicleDrive Drive = VehicleDrive.Rear;
+    /// <summary>A bot or soldier struck at this closing speed (m/s) or faster takes <see cref="HitDamage"/>.</summary>
+    public float HitSpeed = 6f;
+    public int HitDamage = 30;
 
     Cars IKindRow<Cars>.Kind => Cars;
 }

@@ -24,6 +24,8 @@ public sealed class PlayerController : MonoBehaviour
     public bool hasJetpack;
     /// <summary>The car within reach, or empty.</summary>
     public Car? currentCar;
+    /// <summary>The driving seat: names the vehicle of the car in reach or being driven.</summary>
+    public PlayerCar? playerCar;
     /// <summary>The car the driving seat would take: the last car that came within reach, cleared when any leaves.</summary>
     public Car? seatCar;
 
@@ -34,6 +36,11 @@ public sealed class PlayerController : MonoBehaviour
 
     /// <summary>True between the start of play and death or reset.</summary>
     public bool IsPlaying { get; private set; }
+
+    protected override void Awake()
+    {
+        playerCar ??= GetComponent<PlayerCar>() ?? gameObject.AddComponent<PlayerCar>();
+    }
 
     // The player is built inactive and first woken right before StartGame, so this Start runs
     // after play has begun: resetting then would switch gravity off mid-game.
@@ -201,6 +208,7 @@ public sealed class PlayerController : MonoBehaviour
         // Something tagged as a car without a car on it has nothing to drive.
         if (!car || car == currentCar) return;
         ShowCarButton(true);
+        if (playerCar) playerCar!.currentCar = car!.carController;
         seatCar = car;
         currentCar = car;
         car!.SetOutline(true);
@@ -210,6 +218,7 @@ public sealed class PlayerController : MonoBehaviour
     {
         if (!IsCar(other)) return;
         ShowCarButton(false);
+        if (playerCar) playerCar!.currentCar = null;
         seatCar = null;
         var car = CarOf(other);
         if (!car) return;

@@ -254,11 +254,7 @@ public sealed class InGamePanel : BaseUI
         if (Rednotify) Rednotify!.SetActive(false);
     }
 
-    public void ClickItem()
-    {
-        var p = Player;
-        if (p) p!.EnterCar();
-    }
+    public void ClickItem() => CarSeat.Enter();
 
     // ---------- events ----------
 

@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+
+namespace Chasefield.Game.Tests.Driving;
+
+/// <summary>The command line's car: placed within reach, driven by a replay, reported on exit.</summary>
+public class DriveReplayTests
+{
+    static JsonNode Run(string script, params string[] extra)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "chasefield-drive-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, "play.txt");
+            File.WriteAllText(file, script);
+            var report = Path.Combine(dir, "r.json");
+            var args = new List<string> { "--headless", "--frames", "4000", "--map", "FlatGrass", "--play", file, "--data-dir", dir, "--report", report, "--seed", "5" };
+            args.AddRange(extra);
+            Assert.Equal(0, GameLauncher.Run(args.ToArray(), new StringWriter(), new StringWriter()));
+            var json = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal(0, (int)json["errors"]!);
+            return json;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void E_then_W_drives_the_spawned_car_off_well_above_walking_pace()
+    {
+        var json = Run("1.0 key E down\n1.1 key E up\n1.5 key W down\n7.5 key W up\n7.5 quit\n", "--spawn", "car:Car1:1");
+        var car = json["car"];
+        Assert.NotNull(car);
+        Assert.Equal("Car1", (string?)car!["type"]);
+        Assert.True((double)car["speed"]! > 10.0, $"speed {car["speed"]}");
+        Assert.Equal(3, car["position"]!.AsArray().Count);
+    }
+
+    [Fact]
+    public void On_foot_the_report_has_no_car()
+    {
+        var json = Run("1.0 quit\n", "--spawn", "car:Car1:1");
+        Assert.Equal(1, (int)json["cars"]!);
+        Assert.True(json.AsObject().ContainsKey("car"));
+        Assert.Null(json["car"]);
+    }
+}
