@@ -174,6 +174,7 @@ public static class GameLauncher
         int scene = onMap ? map!.gameObject.scene.buildIndex : SceneManager.GetActiveScene().buildIndex;
         var player = GameController.Instance ? GameController.Instance!._playerController : null;
         var pos = player ? player!.transform.position : Vector3.Zero;
+        var unlocked = UnlockedCounts.Read();
         return new JsonObject
         {
             ["scene"] = scene,
@@ -192,6 +193,14 @@ public static class GameLauncher
             ["fps_median"] = Math.Round(stats.FpsMedian, 1),
             ["frame_ms_p99"] = Math.Round(stats.Percentile(0.99f), 3),
             ["errors"] = Debug.errorCount,
+            // What a player can use without another video: soldiers, bots and cars in the catalogue, maps at home.
+            ["unlocked"] = new JsonObject
+            {
+                ["soldiers"] = unlocked.Soldiers,
+                ["bots"] = unlocked.Bots,
+                ["cars"] = unlocked.Cars,
+                ["maps"] = unlocked.Maps,
+            },
         };
     }
 

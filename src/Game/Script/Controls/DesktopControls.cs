@@ -107,7 +107,7 @@ public sealed class DesktopControls : MonoBehaviour
             else p.SwitchGun(next);
         }
         if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(45f);
-        if (Input.GetKeyDown(Key.Tab) && hud) hud!.ShowInventory();
+        if ((Input.GetKeyDown(Key.Tab) || Input.GetButtonDown(GamepadButton.North)) && hud) hud!.ShowInventory();
         if (Input.GetKeyDown(Key.E))
         {
             if (p.State == PlayerState.OnCar) p.ExitCar();
