@@ -86,6 +86,7 @@ internal static class CatalogueBuilder
             grid.Layout();
         }
         panel.gameObject.SetActive(false);
+        root.gameObject.AddComponent<CatalogueRewardWatcher>().panel = panel;
         return panel;
     }
 

@@ -34,7 +34,11 @@ public sealed class ScrollGrid : MonoBehaviour, IBeginDragHandler, IDragHandler,
     RectTransform Viewport => GetComponent<RectTransform>()!;
     float Pitch => cellSize.Y + spacing.Y;
     public int RowCount => columns <= 0 ? 0 : (cells.Count + columns - 1) / columns;
-    public int VisibleRows => Math.Max(1, (int)MathF.Floor((Viewport.GetCanvasRect().height + spacing.Y) / Pitch));
+    /// <summary>Rows that fit the window; measured without the scale of a panel's show animation.</summary>
+    public int VisibleRows => Math.Max(1, (int)MathF.Floor((UnscaledHeight(Viewport) + spacing.Y) / Pitch));
+
+    static float UnscaledHeight(RectTransform rt) => rt.rect.height;
+
     public int MaxFirstRow => Math.Max(0, RowCount - VisibleRows);
 
     public bool IsShown(int index)
@@ -109,7 +113,7 @@ public sealed class ScrollGrid : MonoBehaviour, IBeginDragHandler, IDragHandler,
         bool needed = RowCount > visible;
         track!.gameObject.SetActive(needed);
         if (!needed || !thumb) return;
-        float h = track.GetCanvasRect().height;
+        float h = UnscaledHeight(track);
         thumb!.anchorMin = new Vector2(0, 1);
         thumb.anchorMax = new Vector2(1, 1);
         thumb.pivot = new Vector2(0.5f, 1);

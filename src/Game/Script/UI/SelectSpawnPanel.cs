@@ -29,14 +29,6 @@ public sealed class SelectSpawnPanel : BaseUI
 
     static EventManager Events => EventManager.Instance;
 
-    protected override void Awake()
-    {
-        // For the whole run, not only while open: a map pickup unlocks soldiers while this is hidden.
-        Events.AddListener<SelectSoldierEvent>(NoteRewardSoldier);
-    }
-
-    protected override void OnDestroy() => Events.RemoveListener<SelectSoldierEvent>(NoteRewardSoldier);
-
     protected override void OnEnable()
     {
         Events.AddListener<SelectTabSpawnEvent>(OnSelectTab);
@@ -158,12 +150,29 @@ public sealed class SelectSpawnPanel : BaseUI
     void OnSelectCar(SelectCarEvent e) => carType = e.carType;
 
     /// <summary>A soldier a map pickup unlocked: red dots on its tab and entry until the player looks.</summary>
-    void NoteRewardSoldier(SelectSoldierEvent e)
+    public void NoteRewardSoldier(SelectSoldierEvent e)
     {
         if (!e.IsFromReward) return;
         foreach (var tab in barItems)
             if (tab && tab.spawnSandBoxType == SpawnSandBoxType.Soldiers && !tab.hasNewReward) tab.NoteRewardUnlock(e.Soldier.ToString());
         foreach (var item in soldiersItems)
             if (item && item.soldier == e.Soldier) item.ShowRedNotify(true);
+    }
+}
+
+/// <summary>
+/// Hears map pickups' unlocks for the catalogue while it is hidden (and so switched off); sits on
+/// an object that stays active, such as the canvas.
+/// </summary>
+public sealed class CatalogueRewardWatcher : MonoBehaviour
+{
+    public SelectSpawnPanel? panel;
+
+    protected override void OnEnable() => EventManager.Instance.AddListener<SelectSoldierEvent>(OnSelectSoldier);
+    protected override void OnDisable() => EventManager.Instance.RemoveListener<SelectSoldierEvent>(OnSelectSoldier);
+
+    void OnSelectSoldier(SelectSoldierEvent e)
+    {
+        if (panel) panel!.NoteRewardSoldier(e);
     }
 }
