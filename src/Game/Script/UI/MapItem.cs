@@ -25,7 +25,8 @@ public sealed class MapItem : MonoBehaviour
 
     protected override void Start()
     {
-        isUnlock = UnlockKeys.IsSet(UnlockKey);
+        // The panel may have refreshed this card already (its first frame can come first).
+        isUnlock |= UnlockKeys.IsSet(UnlockKey);
         var button = GetComponent<Button>();
         button?.onClick.AddListener(OnClick);
     }
