@@ -180,8 +180,12 @@ public class SpawnCatalogueTests
         Open(s);
         var before = s.Input.defaultBotType;
         var item = Catalogue.soldiersItems.First(i => i.soldier == AllyType.TvHead3);
+        bool nothingToShow = TimedNotice.NoVideoReady();
 
         item.OnlyWatchVideo();
+
+        // The screen says why nothing happened; with a video ready it plays instead.
+        Assert.Equal(nothingToShow, Catalogue.notice!.Showing);
 
         Assert.True(Catalogue.IsVisible);
         Assert.True(item.IsLocked);

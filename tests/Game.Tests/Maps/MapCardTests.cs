@@ -62,8 +62,11 @@ public class MapCardTests
         using var _ = h;
         AdManager.Instance!.isFakeReward = false;
         var card = Card(MapType.Construct);
+        bool nothingToShow = TimedNotice.NoVideoReady();
 
         card.OnClick();
+
+        Assert.Equal(nothingToShow, card.notice!.Showing);
 
         Assert.True(UIManager.Instance!.SelectMapPanel.IsVisible);
         Assert.False(UIManager.Instance!.LoadingPanel.IsVisible);

@@ -31,6 +31,8 @@ internal static class CatalogueBuilder
             26, new Color(0.72f, 0.77f, 0.86f));
         hint.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(WindowSize.X - 80, 40), new Vector2(0.5f, 0));
 
+        panel.notice = BuildNotice(box.transform, new Vector2(0, 12), WindowSize.X - 60);
+
         var sprites = GameManager.Instance ? GameManager.Instance!.spriteCollection : null;
         var flat = Enum.GetValues<EnemyType>().Where(e => EnemyController.IsFlatKind(e)).ToArray();
         var solid = Enum.GetValues<EnemyType>().Where(e => !EnemyController.IsFlatKind(e)).ToArray();
@@ -88,6 +90,20 @@ internal static class CatalogueBuilder
         panel.gameObject.SetActive(false);
         root.gameObject.AddComponent<CatalogueRewardWatcher>().panel = panel;
         return panel;
+    }
+
+    /// <summary>A dark pill with a line of text near the bottom of its parent, hidden until shown.</summary>
+    internal static TimedNotice BuildNotice(Transform parent, Vector2 fromBottom, float width)
+    {
+        var pill = UIKit.Box(parent, "Notice", Color.Hex("#0E1420"), 22f);
+        pill.raycastTarget = false;
+        pill.rectTransform.Place(new Vector2(0.5f, 0), fromBottom, new Vector2(width, 64), new Vector2(0.5f, 0));
+        var text = UIKit.Label(pill.transform, "Text", "", 32, Color.white, TextAnchor.MiddleCenter, true);
+        text.rectTransform.Stretch(16, 4, 16, 4);
+        var notice = pill.gameObject.AddComponent<TimedNotice>();
+        notice.text = text;
+        pill.gameObject.SetActive(false);
+        return notice;
     }
 
     static TabSpawnSandBox BuildTab(Transform parent, string caption, SpawnSandBoxType kind, Vector2 at)

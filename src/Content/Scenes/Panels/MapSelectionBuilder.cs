@@ -47,6 +47,9 @@ internal static class MapSelectionBuilder
 
         var hint = UIKit.Label(t, "Hint", "Click a card to play  \u00B7  \u25B6 cards open for good after one video", 34, new Color(0.7f, 0.75f, 0.85f));
         hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1200, 60), new Vector2(0.5f, 0f));
+        // Over the hint, which it stands in for while it shows.
+        var notice = CatalogueBuilder.BuildNotice(t, new Vector2(0, 38), 1300);
+        foreach (var card in panel.mapItems) card.notice = notice;
         return panel;
     }
 

@@ -18,6 +18,8 @@ public sealed class MapItem : MonoBehaviour
     public Text? itemName;
     public MapType mapType;
     public bool isUnlock;
+    /// <summary>Says so when the card is tapped and no video can be shown.</summary>
+    public TimedNotice? notice;
 
     public const string Placement = "unlock_map";
 
@@ -58,8 +60,10 @@ public sealed class MapItem : MonoBehaviour
         if (isUnlock) Mode(sceneName);
         else if (haveADS)
         {
+            bool none = TimedNotice.NoVideoReady();
             var manager = AdManager.Instance;
             if (manager) manager!.Show(AdsType.Rewarded, OnVideoRewarded, Placement);
+            if (none && notice) notice!.Show(TimedNotice.NoVideo);
         }
         else
         {

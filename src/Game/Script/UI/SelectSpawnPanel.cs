@@ -21,6 +21,8 @@ public sealed class SelectSpawnPanel : BaseUI
     public AllyType botType;
     public EnemyType enemyType;
     public Cars carType;
+    /// <summary>Says so when a locked entry is tapped and no video can be shown.</summary>
+    public TimedNotice? notice;
 
     int openedFrame = -1, closedFrame = -1;
 

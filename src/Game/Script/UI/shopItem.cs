@@ -91,8 +91,10 @@ public abstract class CatalogueEntry<TKind> : shopItem where TKind : struct, Enu
 
     public override void OnWatchVideo()
     {
+        bool none = TimedNotice.NoVideoReady();
         var ads = AdManager.Instance;
         if (ads) ads!.Show(AdsType.Rewarded, OnRewardComplete, Placement);
+        if (none && panel && panel!.notice) panel.notice!.Show(TimedNotice.NoVideo);
     }
 
     public override void OnEquip()
