@@ -50,6 +50,8 @@ public class MapCardTests
             Assert.Empty(analytics.Named("unlock_mode"));
         }
         Assert.True(card.isUnlock);
+        Assert.True(UIManager.Instance!.LoadingPanel.IsVisible);
+        Assert.Equal($"Loading {map}\u2026", UIManager.Instance!.LoadingPanel.caption!.text);
         // The scene parameter is the map's name, whatever its scene number.
         Assert.Equal([$"scene={map}"], analytics.Named("mode"));
         h.RunUntil(() => GameController.PlayStartedAt >= 0 && MapController.Instance && MapController.Instance!.MapType == map, 600, "play on " + map);

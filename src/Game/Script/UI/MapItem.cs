@@ -94,6 +94,7 @@ public sealed class MapItem : MonoBehaviour
         var ui = UIManager.Instance!;
         ui.SelectMapPanel.Hide();
         ui.LoadingPanel.ResetProgress();
+        ui.LoadingPanel.SetCaption("Loading " + mapType.ToString() + "\u2026");
         ui.LoadingPanel.Show();
         GameController.Instance!.LoadMap(-1, nameScene);
         ui.InGamePanel.SetInfo();
