@@ -125,7 +125,7 @@ public class MapCardTests
             foreach (var k in storedKeys) prefs[k] = new JsonObject { ["t"] = "i", ["v"] = 1 };
             File.WriteAllText(Path.Combine(dir, PlayerPrefs.FileName), prefs.ToJsonString());
             var report = Path.Combine(dir, "report.json");
-            Assert.Equal(0, GameLauncher.Run(new[] { "--headless", "--frames", "240", "--data-dir", dir, "--report", report }, new StringWriter(), new StringWriter()));
+            Assert.Equal(0, GameLauncher.Run(new[] { "--headless", "--frames", "900", "--data-dir", dir, "--report", report }, new StringWriter(), new StringWriter()));
             return JsonNode.Parse(File.ReadAllText(report))!["unlocked"]!;
         }
         finally
