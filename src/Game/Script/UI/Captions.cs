@@ -3,7 +3,7 @@ using System.Text;
 /// <summary>Readable captions for content names: words split out of the names, on at most two lines.</summary>
 public static class Captions
 {
-    /// <summary>"CappucinoEvilchinoAssasino" → "Cappucino Evilchino\nAssasino"; "banana_cat" → "banana cat".</summary>
+    /// <summary>"CappucinoEvilchinoAssasino" → "Cappucino\nEvilchino Assasino"; "banana_cat" → "banana cat".</summary>
     public static string TwoLines(string name)
     {
         var words = Words(name);
