@@ -230,5 +230,13 @@ public class CatalogueScrollTests
         Press(GamepadButton.South);
         Assert.False(Catalogue.IsVisible);
         Assert.Equal(focused.soldier, s.Input.defaultBotType);
+
+        // The north button opens it again, on the same tab; the east button closes it.
+        Press(GamepadButton.North);
+        Assert.True(Catalogue.IsVisible);
+        Assert.Equal(SpawnSandBoxType.Soldiers, Catalogue.CurrentTab);
+        Press(GamepadButton.East);
+        Assert.False(Catalogue.IsVisible);
+        Assert.Equal(1f, Time.timeScale);
     }
 }
