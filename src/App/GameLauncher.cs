@@ -180,6 +180,7 @@ public static class GameLauncher
         int scene = onMap ? map!.gameObject.scene.buildIndex : SceneManager.GetActiveScene().buildIndex;
         var player = GameController.Instance ? GameController.Instance!._playerController : null;
         var pos = player ? player!.transform.position : Vector3.Zero;
+        var unlocked = UnlockedCounts.Read();
         return new JsonObject
         {
             ["scene"] = scene,
@@ -200,6 +201,14 @@ public static class GameLauncher
             ["errors"] = Debug.errorCount,
             ["ads"] = AdCounts(),
             ["car"] = CarReport(player),
+            // What a player can use without another video: soldiers, bots and cars in the catalogue, maps at home.
+            ["unlocked"] = new JsonObject
+            {
+                ["soldiers"] = unlocked.Soldiers,
+                ["bots"] = unlocked.Bots,
+                ["cars"] = unlocked.Cars,
+                ["maps"] = unlocked.Maps,
+            },
         };
     }
 

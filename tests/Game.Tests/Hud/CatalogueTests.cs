@@ -24,14 +24,24 @@ public class CatalogueTests
         Assert.Equal(0f, Time.timeScale);
         Assert.False(ui.InGamePanel.Rednotify.activeSelf);
 
-        var soldier = catalogue.choices.First(c => c.kind == SpawnSandBoxType.Soldiers && c.index == 3);
-        catalogue.Pick(soldier);
+        // A pick chooses what is placed and closes the catalogue, gravity tool in hand.
+        catalogue.soldiersItems.First(i => i.soldier == (AllyType)3).OnlyWatchVideo();
         Assert.Equal((AllyType)3, s.Input.defaultBotType);
         Assert.Equal(SpawnSandBoxType.Soldiers, s.Input.currentSpawnType);
-        var car = catalogue.choices.First(c => c.kind == SpawnSandBoxType.Car && c.index == 2);
-        catalogue.Pick(car);
-        Assert.Equal((Cars)2, s.Input.defaultCarType);
+        Assert.False(catalogue.IsVisible);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(SwitchType.Gravity, s.Player.currentSwitchType);
 
+        Tap(Key.Tab);
+        Assert.True(catalogue.IsVisible);
+        catalogue.barItems[(int)SpawnSandBoxType.Car].OnSelect();
+        catalogue.CarItems.First(c => c.Car == (Cars)1).OnlyWatchVideo();
+        Assert.Equal((Cars)1, s.Input.defaultCarType);
+        Assert.Equal(SpawnSandBoxType.Car, s.Input.currentSpawnType);
+
+        ui.InGamePanel.OnGunButtonClicked(SwitchType.Normal);
+        Tap(Key.Tab);
+        Assert.True(catalogue.IsVisible);
         Tap(Key.Escape);
         Assert.False(catalogue.IsVisible);
         Assert.False(ui.SettingPanel.IsVisible);

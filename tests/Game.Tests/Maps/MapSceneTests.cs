@@ -11,7 +11,13 @@ public class MapSceneTests
     static MapController Load(GameHarness h, MapType type)
     {
         h.BootToHome();
-        UIManager.Instance!.SelectMapPanel.mapItems.First(m => m.mapType == type).OnClick();
+        var card = UIManager.Instance!.SelectMapPanel.mapItems.First(m => m.mapType == type);
+        // An ad-gated card's video pays at once here; the lock itself is tested with the cards.
+        var ads = Vantor.Ads.AdManager.Instance!;
+        bool fake = ads.isFakeReward;
+        ads.isFakeReward = true;
+        card.OnClick();
+        ads.isFakeReward = fake;
         h.RunUntil(() => GameController.PlayStartedAt >= 0, 600, "play started on " + type);
         h.Frames(30);
         return MapController.Instance!;

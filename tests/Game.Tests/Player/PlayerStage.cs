@@ -16,7 +16,15 @@ public sealed class PlayerStage : IDisposable
         Game = new GameHarness();
         SceneManager.Register(TestGroundScene, "TestGround", _ => BuildTestGround());
         Game.BootToHome();
-        if (map is MapType m) UIManager.Instance!.SelectMapPanel.mapItems.First(i => i.mapType == m).OnClick();
+        if (map is MapType m)
+        {
+            // An ad-gated card's video pays at once here; the lock itself is tested with the cards.
+            var ads = Vantor.Ads.AdManager.Instance!;
+            bool fake = ads.isFakeReward;
+            ads.isFakeReward = true;
+            UIManager.Instance!.SelectMapPanel.mapItems.First(i => i.mapType == m).OnClick();
+            ads.isFakeReward = fake;
+        }
         else
         {
             UIManager.Instance!.SelectMapPanel.Hide();

@@ -14,6 +14,8 @@ internal static class LoadingPanelBuilder
         label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 90));
         var fill = UIKit.ProgressBar(t, Color.Hex("#05080E"), new Vector2(0, -40), new Vector2(900, 40));
         panel.loadingImage = fill;
+        panel.caption = label;
+        label.text = panel.defaultCaption;
         panel.gameObject.SetActive(false);
         return panel;
     }

@@ -18,6 +18,9 @@ internal static class MapSelectionBuilder
 
     public static Color MapColor(MapType t) => mapColors[t];
 
+    /// <summary>Maps a new player opens with a rewarded video; the others are open from the start.</summary>
+    public static readonly HashSet<MapType> AdGated = new() { MapType.Construct, MapType.Hotel, MapType.CarPark };
+
     public static SelectMapPanel Build(Transform root)
     {
         var panel = UIKit.PanelRoot<SelectMapPanel>(root, "SelectMapPanel");
@@ -42,8 +45,11 @@ internal static class MapSelectionBuilder
             panel.mapItems.Add(BuildCard(t, maps[i], new Vector2(x, y), new Vector2(cardW, cardH)));
         }
 
-        var hint = UIKit.Label(t, "Hint", "Click a card to play", 34, new Color(0.7f, 0.75f, 0.85f));
+        var hint = UIKit.Label(t, "Hint", "Click a card to play  \u00B7  \u25B6 cards open for good after one video", 34, new Color(0.7f, 0.75f, 0.85f));
         hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1200, 60), new Vector2(0.5f, 0f));
+        // Over the hint, which it stands in for while it shows.
+        var notice = CatalogueBuilder.BuildNotice(t, new Vector2(0, 38), 1300);
+        foreach (var card in panel.mapItems) card.notice = notice;
         return panel;
     }
 
@@ -69,6 +75,28 @@ internal static class MapSelectionBuilder
         item.sceneName = (int)type + 1;
         item.itemImg = thumb;
         item.itemName = name;
+        item.haveADS = AdGated.Contains(type);
+        if (item.haveADS) item.ads = BuildBadge(card.transform).gameObject;
         return item;
+    }
+
+    /// <summary>The lock marks of an ad-gated card: the picture dims under a video badge and a caption.</summary>
+    static RectTransform BuildBadge(Transform card)
+    {
+        var root = UIKit.Node("Ads", card);
+        root.Stretch();
+        var dim = UIKit.Box(root.transform, "Dim", new Color(0.04f, 0.05f, 0.09f, 0.55f), 16f);
+        dim.raycastTarget = false;
+        dim.rectTransform.Stretch(14, 80, 14, 14);
+        var badge = UIKit.Box(root.transform, "Badge", Color.Hex("#E0393E"), 16f);
+        badge.raycastTarget = false;
+        badge.rectTransform.Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(120, 54), new Vector2(1, 1));
+        var ad = UIKit.Label(badge.transform, "Label", "\u25B6 AD", 32, Color.white, TextAnchor.MiddleCenter, true);
+        ad.rectTransform.Stretch();
+        var note = UIKit.Label(root.transform, "Note", "Watch a video\nto unlock", 34, Color.white, TextAnchor.MiddleCenter, true);
+        note.outline = true;
+        note.rectTransform.Stretch(14, 80, 14, 60);
+        root.gameObject.SetActive(false);
+        return root;
     }
 }

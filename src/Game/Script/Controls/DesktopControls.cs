@@ -107,8 +107,10 @@ public sealed class DesktopControls : MonoBehaviour
             else p.SwitchGun(next);
         }
         if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(45f);
-        if (Input.GetKeyDown(Key.Tab) && hud) hud!.ShowInventory();
+        // The north button is the car button while a car is in reach, else the catalogue's.
+        bool carInReach = hud && hud!.CarBtn && hud.CarBtn!.activeInHierarchy;
+        if ((Input.GetKeyDown(Key.Tab) || (Input.GetButtonDown(GamepadButton.North) && !carInReach)) && hud) hud!.ShowInventory();
         // In a car the car panel reads the keys; on foot E is the HUD's car button.
-        if ((Input.GetKeyDown(Key.E) || Input.GetButtonDown(GamepadButton.North)) && hud && hud!.CarBtn && hud.CarBtn!.activeInHierarchy) hud.ClickItem();
+        if ((Input.GetKeyDown(Key.E) || Input.GetButtonDown(GamepadButton.North)) && carInReach) hud!.ClickItem();
     }
 }

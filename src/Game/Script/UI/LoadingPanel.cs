@@ -6,6 +6,21 @@ public sealed class LoadingPanel : BaseUI
     public Image? loadingImage;
     public float currentProgress;
     public float fillDuration = 1.6f;
+    /// <summary>The line above the bar; names the map while one loads.</summary>
+    public Text? caption;
+    public string defaultCaption = "Loading\u2026";
+
+    /// <summary>Names what is loading until the panel hides again.</summary>
+    public void SetCaption(string text)
+    {
+        if (caption) caption!.text = text;
+    }
+
+    protected override void OnHideAnimationComplete()
+    {
+        base.OnHideAnimationComplete();
+        SetCaption(defaultCaption);
+    }
 
     public void ResetProgress()
     {

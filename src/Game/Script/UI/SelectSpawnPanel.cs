@@ -2,105 +2,179 @@ using Chasefield.Engine.UI;
 using Corvane.Core.Runtime.EventManager;
 
 /// <summary>
-/// The spawn catalogue in its smallest form: tabs for bots, soldiers and cars, each a grid of
-/// pictures; a pick sets what the build control places. Play pauses while it is open.
+/// The spawn catalogue: one tab per spawn kind, each a scrolling grid of entries. Picking an
+/// entry chooses what the build control places, closes the catalogue and hands the player the
+/// gravity tool to place it with. Play is paused while it is open.
 /// </summary>
 public sealed class SelectSpawnPanel : BaseUI
 {
-    /// <summary>One grid per tab, in <see cref="SpawnSandBoxType"/> order.</summary>
-    public List<GameObject?> tabPages = new();
-    public List<SpawnChoice> choices = new();
-    /// <summary>The tab buttons' backgrounds, in <see cref="SpawnSandBoxType"/> order; gaps allowed.</summary>
-    public List<Image?> tabImages = new();
-    public Color tabColor = new(0.23f, 0.29f, 0.39f, 1f);
-    public Color tabSelectedColor = new(1f, 0.7f, 0.14f, 1f);
-    public SpawnSandBoxType currentTab = SpawnSandBoxType.NextBots;
+    public List<SoldiersItem> soldiersItems = new();
+    public List<EnemyItem> EnemyItems = new();
+    public List<CarItem> CarItems = new();
+    /// <summary>The tab buttons; the tab at index i stands for the spawn kind of value i.</summary>
+    public List<TabSpawnSandBox> barItems = new();
+    /// <summary>One page per spawn kind, by value; gaps allowed.</summary>
+    public List<GameObject?> BarGameObjects = new();
+    /// <summary>The open tab, kept for the next opening while the game runs.</summary>
+    public SpawnSandBoxType _currentTabType = SpawnSandBoxType.Soldiers;
+    public SpawnSandBoxType _tapSelectType;
+    public AllyType botType;
+    public EnemyType enemyType;
+    public Cars carType;
+    /// <summary>Says so when a locked entry is tapped and no video can be shown.</summary>
+    public TimedNotice? notice;
 
     int openedFrame = -1, closedFrame = -1;
 
     /// <summary>True while open and in the frame it closed, so its closing key does nothing else.</summary>
     public bool HoldsKeys => IsVisible || Time.frameCount == closedFrame;
 
+    static EventManager Events => EventManager.Instance;
+
+    protected override void OnEnable()
+    {
+        Events.AddListener<SelectTabSpawnEvent>(OnSelectTab);
+        Events.AddListener<SelectSoldierEvent>(OnSelectSoldier);
+        Events.AddListener<SelectEnemyEvent>(OnSelectEnemy);
+        Events.AddListener<SelectCarEvent>(OnSelectCar);
+    }
+
+    protected override void OnDisable()
+    {
+        Events.RemoveListener<SelectTabSpawnEvent>(OnSelectTab);
+        Events.RemoveListener<SelectSoldierEvent>(OnSelectSoldier);
+        Events.RemoveListener<SelectEnemyEvent>(OnSelectEnemy);
+        Events.RemoveListener<SelectCarEvent>(OnSelectCar);
+    }
+
+    /// <summary>Opens the catalogue on the tab used last.</summary>
     public void SetInfo()
     {
         openedFrame = Time.frameCount;
+        // Shown first: the tabs' and entries' enable hooks run here, before the refresh below.
         Show();
-        Time.timeScale = 0f;
-        SelectTab(currentTab);
+        for (int i = 0; i < barItems.Count; i++)
+            if (barItems[i]) barItems[i].SetInfo((SpawnSandBoxType)i);
+        foreach (var item in soldiersItems) if (item) item.SetInfo();
+        foreach (var item in EnemyItems) if (item) item.SetInfo();
+        foreach (var item in CarItems) if (item) item.SetInfo();
+        SelectLastActiveTab();
     }
 
-    public void SelectTab(SpawnSandBoxType tab)
+    void SelectLastActiveTab()
     {
-        currentTab = tab;
-        for (int i = 0; i < tabPages.Count; i++)
-            if (tabPages[i]) tabPages[i]!.SetActive(i == (int)tab || (tab == SpawnSandBoxType.Enemies && i == 0));
-        int shown = tab == SpawnSandBoxType.Enemies ? 0 : (int)tab;
-        for (int i = 0; i < tabImages.Count; i++)
-            if (tabImages[i]) tabImages[i]!.color = i == shown ? tabSelectedColor : tabColor;
-        EventManager.Instance.Raise(new SelectTabSpawnEvent { SpawnSandBoxSelectType = tab });
-        Refresh();
+        Events.Raise(new SelectTabSpawnEvent { SpawnSandBoxSelectType = _currentTabType });
+        ShowPage(_currentTabType);
     }
 
-    public void Pick(SpawnChoice choice)
+    void ShowPage(SpawnSandBoxType type)
     {
-        var ev = EventManager.Instance;
-        switch (choice.kind)
+        foreach (var page in BarGameObjects) if (page) page!.SetActive(false);
+        int i = (int)type;
+        if (i >= 0 && i < BarGameObjects.Count && BarGameObjects[i]) BarGameObjects[i]!.SetActive(true);
+    }
+
+    public SpawnSandBoxType CurrentTab => _currentTabType;
+
+    /// <summary>The scrolling grid of the open page, if it has one.</summary>
+    public ScrollGrid? CurrentGrid
+    {
+        get
         {
-            case SpawnSandBoxType.Soldiers: ev.Raise(new SelectSoldierEvent { Soldier = (AllyType)choice.index }); break;
-            case SpawnSandBoxType.Car: ev.Raise(new SelectCarEvent { carType = (Cars)choice.index }); break;
-            default: ev.Raise(new SelectEnemyEvent { enemyType = (EnemyType)choice.index }); break;
-        }
-        ev.Raise(new SelectTabSpawnEvent { SpawnSandBoxSelectType = choice.kind });
-        Refresh();
-    }
-
-    void Refresh()
-    {
-        var gc = GameController.Instance;
-        var input = gc && gc!._playerController ? gc._playerController._playerInput : null;
-        foreach (var c in choices)
-        {
-            bool on = input && c.kind == currentTab && c.index == c.kind switch
-            {
-                SpawnSandBoxType.Soldiers => (int)input!.defaultBotType,
-                SpawnSandBoxType.Car => (int)input!.defaultCarType,
-                _ => (int)input!.defaultEnemyType,
-            };
-            if (c.frame) c.frame!.color = on ? c.selectedColor : c.normalColor;
+            int i = (int)_currentTabType;
+            var page = i < BarGameObjects.Count ? BarGameObjects[i] : null;
+            return page ? page!.GetComponentInChildren<ScrollGrid>() : null;
         }
     }
 
-    /// <summary>Closes the catalogue, resumes play and hands the player the gravity tool to build with.</summary>
-    public void Close()
+    /// <summary>An entry was chosen: close and let the player place it.</summary>
+    public void OnPicked() => OnClose();
+
+    /// <summary>Bound to the close button: the player leaves holding the gravity tool, which places the choice.</summary>
+    public void OnClose()
     {
+        if (!IsVisible) return;
         closedFrame = Time.frameCount;
         Hide();
-        Time.timeScale = 1f;
+        var player = HudLinks.Player;
+        if (player) player!.SwitchGun(SwitchType.Gravity);
         var ui = UIManager.Instance;
-        if (ui && ui!.InGamePanel && ui.InGamePanel.IsVisible) ui.InGamePanel.OnGunButtonClicked(SwitchType.Gravity);
+        if (ui && ui!.InGamePanel) ui.InGamePanel.OnGunButtonClicked(SwitchType.Gravity);
+    }
+
+    protected override void OnShowAnimationStart()
+    {
+        base.OnShowAnimationStart();
+        Time.timeScale = 0f;
+    }
+
+    // Play resumes as the catalogue starts to close, so a build pressed during its fade places.
+    protected override void OnHideAnimationStart()
+    {
+        base.OnHideAnimationStart();
+        Time.timeScale = 1f;
     }
 
     protected override void Update()
     {
         // The key that opened the catalogue must not close it in the same frame.
         if (Time.frameCount == openedFrame || !IsVisible) return;
-        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Escape)) Close();
+        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Escape)
+            || Input.GetButtonDown(GamepadButton.East) || Input.GetButtonDown(GamepadButton.North))
+        {
+            OnClose();
+            return;
+        }
+        int step = Input.GetButtonDown(GamepadButton.RightBumper) ? 1 : Input.GetButtonDown(GamepadButton.LeftBumper) ? -1 : 0;
+        if (step != 0) StepTab(step);
+    }
+
+    void StepTab(int step)
+    {
+        int n = barItems.Count;
+        if (n == 0) return;
+        int at = (int)_currentTabType;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((at + step * k) % n + n) % n;
+            if (barItems[i] && i < BarGameObjects.Count && BarGameObjects[i]) { barItems[i].OnSelect(); return; }
+        }
+    }
+
+    void OnSelectTab(SelectTabSpawnEvent e)
+    {
+        ShowPage(e.SpawnSandBoxSelectType);
+        _currentTabType = e.SpawnSandBoxSelectType;
+    }
+
+    void OnSelectSoldier(SelectSoldierEvent e) => botType = e.Soldier;
+    void OnSelectEnemy(SelectEnemyEvent e) => enemyType = e.enemyType;
+    void OnSelectCar(SelectCarEvent e) => carType = e.carType;
+
+    /// <summary>A soldier a map pickup unlocked: red dots on its tab and entry until the player looks.</summary>
+    public void NoteRewardSoldier(SelectSoldierEvent e)
+    {
+        if (!e.IsFromReward) return;
+        foreach (var tab in barItems)
+            if (tab && tab.spawnSandBoxType == SpawnSandBoxType.Soldiers && !tab.hasNewReward) tab.NoteRewardUnlock(e.Soldier.ToString());
+        foreach (var item in soldiersItems)
+            if (item && item.soldier == e.Soldier) item.ShowRedNotify(true);
     }
 }
 
-/// <summary>One picture in the catalogue.</summary>
-public sealed class SpawnChoice : MonoBehaviour
+/// <summary>
+/// Hears map pickups' unlocks for the catalogue while it is hidden (and so switched off); sits on
+/// an object that stays active, such as the canvas.
+/// </summary>
+public sealed class CatalogueRewardWatcher : MonoBehaviour
 {
-    public SpawnSandBoxType kind;
-    public int index;
-    public Image? frame;
-    public Color normalColor = new(0.16f, 0.2f, 0.28f, 1f);
-    public Color selectedColor = new(1f, 0.7f, 0.14f, 1f);
     public SelectSpawnPanel? panel;
 
-    protected override void Start()
+    protected override void OnEnable() => EventManager.Instance.AddListener<SelectSoldierEvent>(OnSelectSoldier);
+    protected override void OnDisable() => EventManager.Instance.RemoveListener<SelectSoldierEvent>(OnSelectSoldier);
+
+    void OnSelectSoldier(SelectSoldierEvent e)
     {
-        var b = GetComponent<Button>();
-        if (b) b!.onClick.AddListener(() => { if (panel) panel!.Pick(this); });
+        if (panel) panel!.NoteRewardSoldier(e);
     }
 }
