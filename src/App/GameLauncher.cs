@@ -192,7 +192,25 @@ public static class GameLauncher
             ["fps_median"] = Math.Round(stats.FpsMedian, 1),
             ["frame_ms_p99"] = Math.Round(stats.Percentile(0.99f), 3),
             ["errors"] = Debug.errorCount,
+            // The held gun by name, and the jetpack's fuel in seconds (null without one).
+            ["gun"] = HeldGunName(),
+            ["jetpack"] = JetpackFuel(),
         };
+    }
+
+    static string? HeldGunName()
+    {
+        var gm = GameManager.Instance;
+        if (!gm || gm!.PlayerProfile is null) return null;
+        var id = gm.PlayerProfile.IDGun;
+        return Enum.IsDefined(typeof(GunType), id) ? ((GunType)id).ToString() : null;
+    }
+
+    static double? JetpackFuel()
+    {
+        var ui = UIManager.Instance;
+        var jump = ui && ui!.InGamePanel ? ui.InGamePanel.jump : null;
+        return jump is { hasJetpack: true } ? Math.Round(jump.jetpackFuel, 3) : null;
     }
 
     /// <summary>Entries still standing: the dying leave the lists themselves, deleted ones may linger as destroyed.</summary>
