@@ -203,7 +203,7 @@ public static class GameLauncher
         var gm = GameManager.Instance;
         if (!gm || gm!.PlayerProfile is null) return null;
         var id = gm.PlayerProfile.IDGun;
-        return Enum.IsDefined(typeof(GunType), id) ? ((GunType)id).ToString() : null;
+        return id is >= 0 and <= byte.MaxValue && Enum.IsDefined((GunType)id) ? ((GunType)id).ToString() : null;
     }
 
     static double? JetpackFuel()
