@@ -109,15 +109,10 @@ public sealed class LosePanel : BaseUI
         foreach (var e in map!.enemy)
         {
             if (!e) continue;
-            var brain = e.Behaviour;
-            if (brain is not null)
-            {
-                brain.ChangeState(AiState.Idle);
-                // Idle still sweeps for targets while the machine runs; a wake-up starts it again.
-                brain.Stop();
-            }
+            e.Behaviour?.ChangeState(AiState.Idle);
             e.targetTransform = null;
             e.target = null;
+            // Idle only looks for targets once woken; the next hit on anyone wakes them all.
             e.isFindTarget = false;
             var agent = e.agent;
             if (agent && agent.enabled)
