@@ -16,9 +16,9 @@ public class MapPickupTests
         h.RunUntil(() => GameController.PlayStartedAt >= 0 && NavMesh.isBaked, 600, "play started on " + type);
         h.Frames(10);
         var map = MapController.Instance!;
-        var pickups = map.GetComponentsInChildren<AllyRewardController>(true);
-        Assert.InRange(pickups.Length, 2, 4);
-        Assert.Equal(pickups.Length, pickups.Select(p => p.allyType).Distinct().Count());
+        var pickups = map.GetComponentInChildren<SoldierPickupPlaces>()!.pickups;
+        Assert.InRange(pickups.Count, 2, 4);
+        Assert.Equal(pickups.Count, pickups.Select(p => p.allyType).Distinct().Count());
         Assert.All(pickups, p => Assert.Equal("AllyReward_" + p.allyType, p.gameObject.name));
 
         var solids = Object.FindObjectsOfType<StaticBoxMarker>();
@@ -37,6 +37,12 @@ public class MapPickupTests
                 $"{type}: no walk from the spawn to the pickup at {p}");
         }
         Assert.Equal(0, Debug.errorCount);
+
+        // They go with the map.
+        UIManager.Instance!.SettingPanel.Home();
+        h.RunUntil(() => h.AtHome, 240, "back home");
+        h.Frames(2);
+        Assert.All(pickups, p => Assert.False(p));
     }
 
     [Fact]
