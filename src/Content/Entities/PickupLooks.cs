@@ -23,7 +23,13 @@ public static class PickupLooks
         var pickup = root.AddComponent<GunRewardController>();
         pickup.rifleType = type;
         pickup.progressReward = ring;
-        GunModel.Build(model, type, 2.2f);
+        GunModel.Build(model, type, 2.8f);
+        // Its picture over the turning model: a dark gun on a night street still reads from afar.
+        var sprites = GameManager.Instance ? GameManager.Instance!.spriteCollection : null;
+        Sprite? icon = null;
+        if (sprites is not null && sprites.guns.TryGetValue(type, out var found)) icon = found;
+        var board = Billboard(root.transform, icon, GunGlow, 1.2f, ShowHeight + 1.05f);
+        AttachBadge(ring, board, 1.2f);
         return root;
     }
 
@@ -31,6 +37,11 @@ public static class PickupLooks
     {
         var root = Base("JetPackReward", JetGlow, out var model, out var ring);
         root.AddComponent<JetPackRewardController>().progressReward = ring;
+        var holder = new GameObject("BadgeHolder");
+        holder.transform.SetParent(root.transform, false);
+        holder.transform.localPosition = new Vector3(0, ShowHeight + 0.9f, 0);
+        holder.AddComponent<FaceCamera>();
+        AttachBadge(ring, holder.transform, 0f);
         var metal = Color.Hex("#9AA3AF");
         var red = Color.Hex("#D8342C");
         Looks.Block(model, "Frame", new Vector3(0, 0, 0), new Vector3(0.7f, 0.75f, 0.18f), Color.Hex("#3A404A"));
@@ -63,6 +74,7 @@ public static class PickupLooks
         if (sprites is not null && sprites.allies.TryGetValue(type, out var s)) portrait = s;
         var quad = Primitives.CreateObject("Picture", Looks.UnitQuad, portrait is null ? Looks.Mat(SoldierGlow, unlit: true) : Picture(portrait), holder.transform);
         quad.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        AttachBadge(ring, holder.transform, 1.5f);
         // The spin would turn the portrait edge-on; it only bobs.
         root.GetComponent<PickupSpin>()!.turnSpeed = 0f;
         var counter = new GameObject("Counter");
@@ -70,6 +82,20 @@ public static class PickupLooks
         counter.transform.localPosition = new Vector3(0, ShowHeight + 1.55f, 0);
         pickup.adCountText = counter.AddComponent<PickupLabel>();
         return pickup;
+    }
+
+    public const float BeamFrom = ShowHeight + 1.8f;
+    public const float BeamHeight = 8f;
+    static readonly Dictionary<Color, Material> beams = new();
+
+    static Material Beam(Color glow)
+    {
+        if (beams.TryGetValue(glow, out var m) && Object.IsAlive(m)) return m;
+        var c = glow;
+        c.a = 0.28f;
+        m = new Material("pickup beam") { color = c, unlit = true, renderMode = RenderMode.Transparent, doubleSided = true };
+        beams[glow] = m;
+        return m;
     }
 
     static readonly Dictionary<Sprite, Material> pictures = new();
@@ -88,6 +114,31 @@ public static class PickupLooks
         return m;
     }
 
+    /// <summary>A picture <paramref name="size"/> across that always faces the viewer, at <paramref name="height"/>.</summary>
+    static Transform Billboard(Transform root, Sprite? picture, Color fallback, float size, float height)
+    {
+        var holder = new GameObject("Billboard").transform;
+        holder.SetParent(root, false);
+        holder.localPosition = new Vector3(0, height, 0);
+        holder.gameObject.AddComponent<FaceCamera>();
+        var quad = Primitives.CreateObject("Picture", Looks.UnitQuad, picture is null ? Looks.Mat(fallback, unlit: true) : Picture(picture), holder);
+        quad.transform.localScale = new Vector3(size, size, 1f);
+        return holder;
+    }
+
+    /// <summary>The video badge on the top right corner of a picture <paramref name="size"/> across (0: centred), hidden.</summary>
+    static void AttachBadge(ProgressReward ring, Transform board, float size)
+    {
+        var badge = new GameObject("VideoIcon");
+        badge.transform.SetParent(board, false);
+        // The picture faces -Z: a little toward the viewer keeps the badge on top.
+        badge.transform.localPosition = new Vector3(size * 0.42f, size * 0.38f, -0.03f);
+        var quad = Primitives.CreateObject("Picture", Looks.UnitQuad, Picture(RewardPictures.VideoBadge), badge.transform);
+        quad.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
+        badge.SetActive(false);
+        ring.VideoIcon = badge;
+    }
+
     static GameObject Base(string name, Color glow, out Transform model, out ProgressReward ring)
     {
         var root = new GameObject(name) { layer = Layers.Ignore_Raycast };
@@ -100,6 +151,13 @@ public static class PickupLooks
         var core = Primitives.CreateObject("Core", Looks.UnitCylinder, Looks.Mat(Color.Hex("#1A1F2A")), root.transform);
         core.transform.localScale = new Vector3(1.2f, 0.14f, 1.2f);
         core.transform.localPosition = new Vector3(0, 0.08f, 0);
+
+        // A faint column of the base's colour: a pickup is found from across the map.
+        var beam = Primitives.CreateObject("Beam", Looks.UnitCylinder, Beam(glow), root.transform);
+        // The unit cylinder is two units tall.
+        beam.transform.localScale = new Vector3(0.4f, BeamHeight * 0.5f, 0.4f);
+        // It rises from above what is on show, so it never veils it.
+        beam.transform.localPosition = new Vector3(0, BeamFrom + BeamHeight * 0.5f, 0);
 
         ring = root.AddComponent<ProgressReward>();
         var lit = Looks.Mat(RingLit, unlit: true);
@@ -120,15 +178,6 @@ public static class PickupLooks
         var spin = root.AddComponent<PickupSpin>();
         spin.model = model;
         spin.baseHeight = ShowHeight;
-
-        var badge = new GameObject("VideoIcon");
-        badge.transform.SetParent(root.transform, false);
-        badge.transform.localPosition = new Vector3(0, ShowHeight + 0.95f, 0);
-        badge.AddComponent<FaceCamera>();
-        var badgeQuad = Primitives.CreateObject("Picture", Looks.UnitQuad, Picture(RewardPictures.VideoBadge), badge.transform);
-        badgeQuad.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
-        badge.SetActive(false);
-        ring.VideoIcon = badge;
 
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
