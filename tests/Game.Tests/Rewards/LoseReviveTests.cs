@@ -98,6 +98,20 @@ public class LoseReviveTests
         Assert.False(s.Player.DamageDealer.IsDie());
     }
 
+    [Theory]
+    [InlineData(Key.R, AdsType.Interstitial, "revive")]
+    [InlineData(Key.G, AdsType.Rewarded, "revive_with_gun")]
+    public void The_keys_on_the_buttons_press_them(Key key, AdsType shown, string placement)
+    {
+        using var s = new RewardStage();
+        s.Player.DamageDealer.TakeDamage(10000, false);
+        s.Stage.Key(key, true);
+        s.Game.Frames(2);
+        s.Stage.Key(key, false);
+        s.Game.Frames(2);
+        Assert.Equal([placement], s.Ads.Placements(shown));
+    }
+
     [Fact]
     public void Home_leaves_the_map_for_map_selection()
     {

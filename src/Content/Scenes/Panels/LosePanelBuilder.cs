@@ -18,14 +18,12 @@ internal static class LosePanelBuilder
 
         // The gun offer in the middle: it is the way on worth a video, so it is the largest.
         var card = UIKit.Box(t, "GunOffer", UIKit.Panel, 28f);
-        card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(640, 500));
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(640, 560));
         var heading = UIKit.Label(card.transform, "Heading", "Revive here with", 44, UIKit.Soft, TextAnchor.MiddleCenter, true);
         heading.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 70));
         var gun = UIKit.Box(card.transform, "GunImage", Color.white);
         gun.preserveAspect = true;
-        gun.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(420, 230));
-        var name = UIKit.Label(card.transform, "GunName", "", 40, UIKit.Accent, TextAnchor.MiddleCenter, true);
-        name.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(600, 60));
+        gun.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(300, 300));
         var withGun = UIKit.Button(card.transform, "ReviveWithGun", "▶ Video: revive", Video, Color.white, 42, Key.G);
         withGun.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(560, 120));
         withGun.onClick.AddListener(panel.ReviveWithGun);
@@ -41,7 +39,6 @@ internal static class LosePanelBuilder
         hint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(1400, 60));
 
         panel.imageGun = gun;
-        panel.gunName = name;
         panel.gameObject.SetActive(false);
         return panel;
     }

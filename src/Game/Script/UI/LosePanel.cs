@@ -15,8 +15,6 @@ public sealed class LosePanel : BaseUI
     public List<GunType> vipGunTypes = new() { GunType.Gun3, GunType.Gun7, GunType.Gun13, GunType.Gun17, GunType.Gun19 };
     /// <summary>The offered gun's picture.</summary>
     public Image? imageGun;
-    /// <summary>The offered gun's name under its picture; may be absent.</summary>
-    public Text? gunName;
     /// <summary>The gun offered for this death.</summary>
     public GunType selectedGunType;
 
@@ -35,10 +33,18 @@ public sealed class LosePanel : BaseUI
             return;
         }
         selectedGunType = vipGunTypes[Random.Range(0, vipGunTypes.Count)];
-        if (gunName) gunName!.text = selectedGunType.ToString();
         var sprites = GameManager.Instance ? GameManager.Instance!.spriteCollection : null;
         if (sprites is not null && sprites.guns.TryGetValue(selectedGunType, out var sprite)) imageGun!.sprite = sprite;
         else Debug.LogWarning(string.Format("No picture for gun: {0}", selectedGunType));
+    }
+
+    // The buttons name their keys: R, G and H press them.
+    protected override void Update()
+    {
+        if (!IsVisible) return;
+        if (Chasefield.Engine.Input.GetKeyDown(Key.R)) Revive();
+        else if (Chasefield.Engine.Input.GetKeyDown(Key.G)) ReviveWithGun();
+        else if (Chasefield.Engine.Input.GetKeyDown(Key.H)) OnHome();
     }
 
     /// <summary>Back at the map's spawn point, behind an interstitial.</summary>
