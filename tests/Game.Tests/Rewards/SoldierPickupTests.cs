@@ -64,6 +64,19 @@ public class SoldierPickupTests
         Assert.False(again.gameObject.activeSelf);
     }
 
+    // TvHead10 needs two videos, TvHead5 one: the first counted video is a count, or the unlock itself.
+    [Theory]
+    [InlineData(AllyType.TvHead10, "AdWatchCount_TvHead10")]
+    [InlineData(AllyType.TvHead5, "Unlock_Soldier_TvHead5")]
+    public void A_counted_video_or_an_unlock_is_on_disk_when_the_call_returns(AllyType type, string key)
+    {
+        using var s = new RewardStage();
+        var pickup = s.Soldier(type);
+        Assert.Null(s.IntOnDisk(key));
+        pickup.Action();
+        Assert.Equal(1, s.IntOnDisk(key));
+    }
+
     [Fact]
     public void Videos_counted_in_an_earlier_run_carry_over_and_an_unshown_video_starts_no_ring()
     {
