@@ -46,26 +46,35 @@ public class MapPickupTests
     }
 
     [Fact]
-    public void A_play_run_on_City_that_walks_into_the_nearest_gun_pickup_reports_a_gun_other_than_the_starter()
+    public void A_play_run_on_City_that_walks_into_the_nearest_gun_pickup_reports_that_gun_instead_of_the_starter()
     {
         var dir = Path.Combine(Path.GetTempPath(), "chasefield-pickup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "walk.txt");
         // From the spawn in the plaza up past the benches, then right into the pickup by the tree.
         File.WriteAllText(script, "0.5 key W down\n1.9 key W up\n1.9 key D down\n4.0 key D up\n4.5 quit\n");
-        var report = Path.Combine(dir, "r.json");
         try
         {
-            Assert.Equal(0, GameLauncher.Run(new[] { "--headless", "--map", "City", "--seed", "1", "--play", script, "--data-dir", dir, "--report", report }, new StringWriter(), new StringWriter()));
-            var json = JsonNode.Parse(File.ReadAllText(report))!;
-            var nearest = MapController.Instance!.GunSpawn.MinBy(g => Vector3.Distance(g.position, MapController.Instance.PlayerSpawn.position))!;
-            var p = json["player"]!["position"]!.AsArray().Select(v => (float)v!).ToArray();
-            Assert.True(new Vector2(p[0] - nearest.position.X, p[2] - nearest.position.Z).Length() < 1.5f, $"ended at {p[0]}, {p[2]}");
-            var gun = (string?)json["gun"];
-            Assert.NotNull(gun);
-            Assert.NotEqual(nameof(GunType.Gun1), gun);
-            Assert.Null(json["jetpack"]);
-            Assert.Equal(0, (int)json["errors"]!);
+            // A seed whose draw puts the starter gun on that point would leave nothing to take there.
+            for (int seed = 1; seed <= 4; seed++)
+            {
+                var report = Path.Combine(dir, $"r{seed}.json");
+                var data = Path.Combine(dir, $"data{seed}");
+                Assert.Equal(0, GameLauncher.Run(new[] { "--headless", "--map", "City", "--seed", seed.ToString(), "--play", script, "--data-dir", data, "--report", report }, new StringWriter(), new StringWriter()));
+                // The run's world is still current.
+                var map = MapController.Instance!;
+                var nearest = map.GunSpawn.MinBy(g => Vector3.Distance(g.position, map.PlayerSpawn.position))!;
+                var stood = Object.FindObjectsOfType<GunRewardController>(true).Single(g => g.spawnPoint == nearest);
+                if (stood.rifleType == GunType.Gun1) continue;
+
+                var json = JsonNode.Parse(File.ReadAllText(report))!;
+                Assert.Equal(stood.rifleType.ToString(), (string?)json["gun"]);
+                Assert.False(stood.gameObject.activeSelf, "taken");
+                Assert.Null(json["jetpack"]);
+                Assert.Equal(0, (int)json["errors"]!);
+                return;
+            }
+            Assert.Fail("every seed put the starter gun on the nearest point");
         }
         finally
         {
