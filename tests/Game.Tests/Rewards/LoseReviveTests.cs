@@ -55,6 +55,20 @@ public class LoseReviveTests
     }
 
     [Fact]
+    public void A_plain_revive_soon_after_a_video_still_revives_but_shows_no_interstitial()
+    {
+        using var s = new RewardStage();
+        var ads = AdManager.Instance!;
+        ads.adsConfig.interAdsIntervalTime = 30f;
+        ads.ReseLastShowIntervalInterFromReward(); // a video was just closed
+        s.Player.DamageDealer.TakeDamage(10000, false);
+        Panel.Revive();
+        Assert.Empty(s.Ads.Placements(AdsType.Interstitial));
+        Assert.False(s.Player.DamageDealer.IsDie());
+        Assert.False(Panel.IsVisible);
+    }
+
+    [Fact]
     public void The_gun_revive_waits_for_its_video_then_revives_where_the_player_fell_with_the_offer_and_two_safe_seconds()
     {
         using var s = new RewardStage();
