@@ -209,6 +209,9 @@ public static class GameLauncher
                 ["cars"] = unlocked.Cars,
                 ["maps"] = unlocked.Maps,
             },
+            // The held gun by name, and the jetpack's fuel in seconds (null without one).
+            ["gun"] = HeldGunName(),
+            ["jetpack"] = JetpackFuel(),
         };
     }
 
@@ -245,6 +248,21 @@ public static class GameLauncher
             };
         }
         return o;
+    }
+
+    static string? HeldGunName()
+    {
+        var gm = GameManager.Instance;
+        if (!gm || gm!.PlayerProfile is null) return null;
+        var id = gm.PlayerProfile.IDGun;
+        return id is >= 0 and <= byte.MaxValue && Enum.IsDefined((GunType)id) ? ((GunType)id).ToString() : null;
+    }
+
+    static double? JetpackFuel()
+    {
+        var ui = UIManager.Instance;
+        var jump = ui && ui!.InGamePanel ? ui.InGamePanel.jump : null;
+        return jump is { hasJetpack: true } ? Math.Round(jump.jetpackFuel, 3) : null;
     }
 
     /// <summary>Entries still standing: the dying leave the lists themselves, deleted ones may linger as destroyed.</summary>

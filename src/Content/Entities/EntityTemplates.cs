@@ -20,12 +20,12 @@ public static class EntityTemplates
             projectTile = Register("ProjectTile", Projectile),
             DamageNumbers = Register("DamageNumbers", () => DamagePopup("DamageNumbers", Color.Hex("#FFD23F"))),
             DamageNumbersAlly = Register("DamageNumbersAlly", () => DamagePopup("DamageNumbersAlly", Color.Hex("#FF5A4F"))),
-            jetPackRewardControllers = Register("JetPackReward", JetPackPickup),
+            jetPackRewardControllers = Register("JetPackReward", PickupLooks.JetPack),
         };
         foreach (var t in Enum.GetValues<EnemyType>()) pool.enemySandboxs.Add(Register("Enemy_" + t, () => Bot(t)));
         foreach (var t in Enum.GetValues<AllyType>()) pool.botAICovers.Add(Register("Ally_" + t, () => Soldier(t)));
         foreach (var t in Enum.GetValues<Cars>()) pool.cars.Add(Register("Car_" + t, () => CarBody(t)));
-        foreach (var t in Enum.GetValues<GunType>()) pool.gunRewardControllers.Add(Register("GunReward_" + t, () => GunPickup(t)));
+        foreach (var t in Enum.GetValues<GunType>()) pool.gunRewardControllers.Add(Register("GunReward_" + t, () => PickupLooks.Gun(t)));
         return pool;
     }
 
@@ -116,55 +116,6 @@ public static class EntityTemplates
     // ---------- cars ----------
 
     static GameObject CarBody(Cars type) => Vehicles.CarLooks.Build(type);
-
-    // ---------- pickups ----------
-
-    static GameObject Pedestal(string name, Color glow, out Transform model)
-    {
-        var root = new GameObject(name);
-        var pad = Primitives.CreateObject("Pad", Looks.UnitCylinder, Looks.Mat(Color.Hex("#2B3140")), root.transform);
-        pad.transform.localScale = new Vector3(1.3f, 0.08f, 1.3f);
-        pad.transform.localPosition = new Vector3(0, 0.08f, 0);
-        var ring = Primitives.CreateObject("Glow", Looks.UnitCylinder, Looks.Mat(glow, unlit: true), root.transform);
-        ring.transform.localScale = new Vector3(1.05f, 0.09f, 1.05f);
-        ring.transform.localPosition = new Vector3(0, 0.1f, 0);
-        model = new GameObject("Model").transform;
-        model.SetParent(root.transform, false);
-        var spin = root.AddComponent<PickupSpin>();
-        spin.model = model;
-        return root;
-    }
-
-    static GameObject GunPickup(GunType type)
-    {
-        int i = (int)type;
-        var root = Pedestal("GunReward " + type, Color.Hex("#FFB423"), out var model);
-        root.AddComponent<GunRewardController>().rifleType = type;
-        GunModel.Build(model, type, 2.2f);
-        return root;
-    }
-
-    static GameObject JetPackPickup()
-    {
-        var root = Pedestal("JetPackReward", Color.Hex("#3FD0FF"), out var model);
-        root.AddComponent<JetPackRewardController>();
-        var metal = Color.Hex("#9AA3AF");
-        var red = Color.Hex("#D8342C");
-        Looks.Block(model, "Frame", new Vector3(0, 0, 0), new Vector3(0.7f, 0.75f, 0.18f), Color.Hex("#3A404A"));
-        foreach (var x in new[] { -0.2f, 0.2f })
-        {
-            var tank = Primitives.CreateObject("Tank", Looks.UnitCylinder, Looks.Mat(metal), model);
-            tank.transform.localPosition = new Vector3(x, 0.02f, -0.2f);
-            tank.transform.localScale = new Vector3(0.28f, 0.42f, 0.28f);
-            var cap = Primitives.CreateObject("Cap", Looks.UnitCylinder, Looks.Mat(red), model);
-            cap.transform.localPosition = new Vector3(x, 0.46f, -0.2f);
-            cap.transform.localScale = new Vector3(0.3f, 0.05f, 0.3f);
-            var nozzle = Primitives.CreateObject("Nozzle", Looks.UnitCylinder, Looks.Mat(Color.Hex("#FF8A1F"), unlit: true), model);
-            nozzle.transform.localPosition = new Vector3(x, -0.45f, -0.2f);
-            nozzle.transform.localScale = new Vector3(0.16f, 0.05f, 0.16f);
-        }
-        return root;
-    }
 
     // ---------- shots and numbers ----------
 

@@ -158,6 +158,16 @@ public static class BackroomMap
             if (guns.Count == 10) break;
         }
         MapKit.Guns(c0, guns.ToArray());
+        // Soldier unlocks: one in the start room, two in rooms away from every gun.
+        var soldiers = new List<Vector3> { new Vector3(0, 0, X(8) + 4f) };
+        foreach (var (x, z) in cells.OrderBy(_ => pick.Next()))
+        {
+            var p = new Vector3(X(x) + Cell / 2, 0, X(z) + Cell / 2);
+            if (guns.Concat(soldiers).All(g => Vector3.Distance(g, p) > 20f)) soldiers.Add(p);
+            if (soldiers.Count == 3) break;
+        }
+        var soldierTypes = new[] { AllyType.TvHead4, AllyType.TvHead5, AllyType.TvHead10 };
+        SoldierPickupPlaces.Place(c0, soldiers.Select((p, i) => (soldierTypes[i], p)).ToArray());
         MapKit.Jetpacks(c0, new Vector3(-4, 0, X(8) + 4f), new Vector3(4, 0, X(8) + 4f), new Vector3(X(1) + 4f, 0, X(14) + 4f));
 
         MapKit.Mood(Color.Hex("#CDBB72"), 6f, 52f, new Color(0.8f, 0.76f, 0.6f), Color.Hex("#FFF2C8"), 0.32f, new Vector3(72f, 20f, 0f));

@@ -67,6 +67,9 @@ public static class CarParkMap
             new Vector3(-10, 2 * Storey, AisleZ[2]), new Vector3(20, 2 * Storey, AisleZ[1]),
             new Vector3(0, 3 * Storey, AisleZ[1]), new Vector3(-36, 3 * Storey, AisleZ[2]), new Vector3(36, 3 * Storey, AisleZ[0]));
         MapKit.Jetpacks(c, new Vector3(10, 0, -38), new Vector3(-20, 3 * Storey, AisleZ[0]), new Vector3(40, Storey, AisleZ[2]));
+        SoldierPickupPlaces.Place(c,
+            (AllyType.Odindindindun, new Vector3(-10, 0, -46)), (AllyType.BombombiniGusini, new Vector3(0, Storey, AisleZ[1])),
+            (AllyType.FlameRedHeavyRobot, new Vector3(-20, 2 * Storey, AisleZ[0])));
 
         MapKit.Mood(Color.Hex("#AEB6C2"), 35f, 190f, new Color(0.5f, 0.52f, 0.56f), Color.Hex("#FFF3E0"), 0.95f, new Vector3(55f, -40f, 0f));
     }

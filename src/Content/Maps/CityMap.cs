@@ -105,6 +105,9 @@ public static class CityMap
             new Vector3(-33, Curb, -48), new Vector3(45, Curb, 32f), new Vector3(-48, 0, 72), new Vector3(72, 0, 0),
             new Vector3(-72, 0, -10));
         MapKit.Jetpacks(ctl, new Vector3(-4, Curb, -15), new Vector3(4, Curb, 15), new Vector3(0, 0, 72));
+        SoldierPickupPlaces.Place(ctl,
+            (AllyType.TvHead2, new Vector3(-7, Curb, -10)), (AllyType.TvHead3, new Vector3(-11, Curb, 3.5f)),
+            (AllyType.TvHead8, new Vector3(24, 0, 10)));
 
         MapKit.Mood(Color.Hex("#1B2236"), 30f, 190f, new Color(0.26f, 0.29f, 0.4f), Color.Hex("#9FB4E0"), 0.32f, new Vector3(40f, -50f, 0f));
     }

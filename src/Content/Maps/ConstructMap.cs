@@ -50,6 +50,9 @@ public static class ConstructMap
             new Vector3(16, Floor1, 20), new Vector3(-14, Floor2, 20), new Vector3(-6, Floor2, 32),
             new Vector3(10, Floor1, 3.3f), new Vector3(-44, 0, 50));
         MapKit.Jetpacks(c, new Vector3(2, 0, -40), new Vector3(-16, Floor2, 10), new Vector3(30, 0, 52));
+        SoldierPickupPlaces.Place(c,
+            (AllyType.TvHead7, new Vector3(-6, 0, -42)), (AllyType.TvHead6, new Vector3(-4, 0, -23)),
+            (AllyType.WarMachines, new Vector3(8, Floor1, 30)));
 
         MapKit.Mood(Color.Hex("#DCCDB6"), 50f, 210f, new Color(0.52f, 0.5f, 0.47f), Color.Hex("#FFEFD2"), 1.05f, new Vector3(45f, -60f, 0f));
     }

@@ -85,6 +85,9 @@ public static class FlatGrassMap
             PondAt + new Vector3(14, 0, 0), FarmAt + new Vector3(0, 0, 10), FarmAt + new Vector3(-12, 0, -8),
             StonesAt, new Vector3(-70, 0, 48), new Vector3(60, 0, 20), new Vector3(20, 0, -70), new Vector3(-30, 0, -20));
         MapKit.Jetpacks(c, new Vector3(6, 0, -28), HillAt + new Vector3(0, 8f, -2.5f), new Vector3(-60, 0, 0));
+        SoldierPickupPlaces.Place(c,
+            (AllyType.BallerinaCappucina, new Vector3(-6, 0, -20)), (AllyType.CappucinoAssasino, PondAt + new Vector3(-14, 0, 0)),
+            (AllyType.TitanSpeakerMan, FarmAt + new Vector3(12, 0, 0)));
 
         MapKit.Mood(Color.Hex("#CFE3F5"), 90f, 330f, new Color(0.55f, 0.58f, 0.62f), Color.Hex("#FFF6E2"), 1.0f, new Vector3(52f, -35f, 0f));
     }

@@ -81,6 +81,9 @@ public static class HotelMap
             new Vector3(22, Storey, -10), new Vector3(30, 0, -12),
             new Vector3(-(OuterCorrX + 2f), Storey, 30), new Vector3(20, 0, OuterRoomZ + 2f));
         MapKit.Jetpacks(c, new Vector3(-8, 0, -14), new Vector3(0, Storey, -(AtriumZ + 2f)), new Vector3(OuterCorrX + 2f, Storey, -30));
+        SoldierPickupPlaces.Place(c,
+            (AllyType.TvHead11, new Vector3(0, 0, -16)), (AllyType.TvHead9, new Vector3(OuterCorrX + 2f, 0, -6)),
+            (AllyType.TvHead12, new Vector3(-(OuterCorrX + 2f), Storey, 14)));
 
         MapKit.Mood(Color.Hex("#C9B08E"), 18f, 85f, new Color(0.66f, 0.58f, 0.48f), Color.Hex("#FFE6C4"), 0.42f, new Vector3(70f, -30f, 0f));
     }

@@ -117,6 +117,16 @@ public static class MazeMap
             if (guns.Count == 10) break;
         }
         MapKit.Guns(c, guns.ToArray());
+        // Soldier unlocks: one at the south gate, two in dead ends no gun took.
+        var soldiers = new List<Vector3> { new Vector3(X(SouthGate) + Cell / 2 + 3f, 0, -Half - 6f) };
+        foreach (var (x, z) in order)
+        {
+            var p = new Vector3(X(x) + Cell / 2, 0, X(z) + Cell / 2);
+            if (guns.Concat(soldiers).All(g => Vector3.Distance(g, p) > 16f)) soldiers.Add(p);
+            if (soldiers.Count == 3) break;
+        }
+        var soldierTypes = new[] { AllyType.BrrBrrPatapim, AllyType.VazoVazoDidar, AllyType.TitanTVMan };
+        SoldierPickupPlaces.Place(c, soldiers.Select((p, i) => (soldierTypes[i], p)).ToArray());
         MapKit.Jetpacks(c, new Vector3(-2, 0, -8.5f), new Vector3(2, 0, 8.5f), new Vector3(X(NorthGate) + Cell / 2, 0, Half + 8f));
 
         MapKit.Mood(Color.Hex("#BFD8C6"), 35f, 150f, new Color(0.5f, 0.54f, 0.5f), Color.Hex("#FFF1D6"), 1.0f, new Vector3(48f, -30f, 0f));

@@ -21,6 +21,8 @@ public sealed class PlayerProfile
     public int _persistentIDGun;
     public int _temporaryIDGun;
     public bool _useTemporaryID;
+    /// <summary>The held gun is the one a revive offered; not stored.</summary>
+    public bool _holdsReviveGun;
     public int RewardFree;
     public float scaleUp = 20f;
     public float scaleDown = 20f;
@@ -39,6 +41,7 @@ public sealed class PlayerProfile
         IDPlayer = PlayerPrefs.GetInt(PlayerPrefParamater.IDPlayer, 0);
         _persistentIDGun = 0;
         _useTemporaryID = false;
+        _holdsReviveGun = false;
         RewardFree = PlayerPrefs.GetInt(PlayerPrefParamater.RewardVideo, 0);
         scaleUp = PlayerPrefs.GetFloat(PlayerPrefParamater.ScaleUp, 20f);
         scaleDown = PlayerPrefs.GetFloat(PlayerPrefParamater.ScaleDown, 20f);
@@ -63,6 +66,19 @@ public sealed class PlayerProfile
     {
         _temporaryIDGun = gunID;
         _useTemporaryID = true;
+        _holdsReviveGun = false;
+    }
+
+    /// <summary>
+    /// The revive's offered gun becomes the held gun. It is held as the temporary gun too, so a
+    /// gun taken earlier from a pickup cannot shadow it and switching to the gravity tool and
+    /// back keeps it; only another pickup, taken on purpose, replaces it.
+    /// </summary>
+    public void SetReviveGun(int gunID)
+    {
+        IDGun = gunID;
+        SetTemporaryGunID(gunID);
+        _holdsReviveGun = true;
     }
 }
 

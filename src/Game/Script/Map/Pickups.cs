@@ -18,22 +18,3 @@ public sealed class PickupSpin : MonoBehaviour
         model.Rotate(0f, turnSpeed * Time.deltaTime, 0f);
     }
 }
-
-/// <summary>A gun standing on a map point; collecting it comes with pickups.</summary>
-public class GunRewardController : MonoBehaviour
-{
-    public GunType rifleType;
-    public Transform? spawnPoint;
-    public bool isFree;
-
-    /// <summary>Connects the pickup's completion and decides whether it is free.</summary>
-    public virtual void SetInfo() { }
-}
-
-/// <summary>A jetpack standing on a map point.</summary>
-public class JetPackRewardController : MonoBehaviour
-{
-    public Transform? spawnPoint;
-
-    public virtual void SetInfo() { }
-}
