@@ -3,7 +3,7 @@ using Chasefield.Engine.Platform;
 namespace Chasefield.Engine.Raylib;
 
 /// <summary>
-/// The F9 debug key: each press shows the next ad format straight from the network (interstitial,
+/// The F8 debug key: each press shows the next ad format straight from the network (interstitial,
 /// rewarded, app-open, banner, MREC, then none), bypassing the game's pacing. The environment
 /// variable <see cref="Variable"/> names one format to show at start, for screenshots.
 /// </summary>

@@ -183,7 +183,7 @@ public sealed class WindowHost : IHost
                 options.BeforeFrame?.Invoke(world);
                 // F12 from a replay counts as much as one from the keyboard.
                 if (world.Input.GetKeyDown(Key.F12)) f12Pending = true;
-                if (world.Input.GetKeyDown(Key.F9)) adDebug.Press();
+                if (world.Input.GetKeyDown(Key.F8)) adDebug.Press();
                 adDebug.Update();
                 // A replay leaves full-screen ads to close themselves, so its script goes on.
                 ads.Sync(replay: world.Input.scriptDriven);

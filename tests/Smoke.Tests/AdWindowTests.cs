@@ -171,8 +171,8 @@ public class AdWindowTests
         var dir = Path.Combine(Path.GetTempPath(), "chasefield-adplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var play = Path.Combine(dir, "play.txt");
-        // F9 asks for an interstitial, F12 photographs it while it is up.
-        File.WriteAllText(play, "0.5 key F9 down\n0.6 key F9 up\n3.5 key F12 down\n3.6 key F12 up\n");
+        // F8 asks for an interstitial, F12 photographs it while it is up.
+        File.WriteAllText(play, "0.5 key F8 down\n0.6 key F8 up\n3.5 key F12 down\n3.6 key F12 up\n");
         var shot = Path.Combine(dir, "after.png");
         try
         {
