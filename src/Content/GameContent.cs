@@ -16,6 +16,8 @@ public static class GameContent
         MapScenes.Register();
         RegisterManagerTemplates();
         AdManager.Configure = Data.AdsDeployment.Apply;
+        // Bots and soldiers far from the view are posed less often; what they do is unchanged.
+        AnimationCulling.Enabled = true;
         // The game layer plays these without knowing how they are made.
         EntitySounds.ForEnemy = Audio.GameSounds.EnemyLoop;
         EntitySounds.ForAlly = Audio.GameSounds.AllyLoop;

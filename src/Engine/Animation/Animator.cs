@@ -294,9 +294,16 @@ public sealed class Animator : Behaviour
     // ---------- the frame ----------
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds (before <see cref="speed"/>) and poses the bones.</summary>
-    public void Update(float deltaTime)
+    public void Update(float deltaTime) => Update(deltaTime, pose: true);
+
+    /// <summary>
+    /// As <see cref="Update(float)"/>; without <paramref name="pose"/> the states, transitions and
+    /// events advance as usual but the bones keep their last pose (a far-away or unseen rig).
+    /// </summary>
+    internal void Update(float deltaTime, bool pose)
     {
         if (!EnsureBound()) return;
+        if (!posedOnce) pose = true;
         float dt = deltaTime * speed;
         // Paused: hold the pose exactly, and leave pending triggers for when time runs again.
         if (dt <= 0f && posedOnce) return;
@@ -307,8 +314,9 @@ public sealed class Animator : Behaviour
             CheckTransitions(l);
             Advance(l, dt);
             if (!bound || !isActiveAndEnabled) return; // an event handler switched us off
-            SampleLayer(l);
+            if (pose) SampleLayer(l);
         }
+        if (!pose) return;
         Compose();
         posedOnce = true;
     }

@@ -1,4 +1,29 @@
+using System.Numerics;
+
 namespace Chasefield.Engine;
+
+/// <summary>
+/// Thins the posing of rigs far from the main camera or behind it: their states, transitions and
+/// events run every frame, only the bones are written less often. Off unless a game turns it on.
+/// </summary>
+public static class AnimationCulling
+{
+    public static bool Enabled;
+
+    /// <summary>Full rate within this distance of the camera.</summary>
+    public const float Near = 30f;
+
+    /// <summary>Every how many frames a rig at <paramref name="offset"/> from the camera is posed.</summary>
+    public static int Interval(Vector3 offset, Vector3 cameraForward)
+    {
+        float d2 = offset.LengthSquared();
+        if (d2 < Near * Near) return 1;
+        if (Vector3.Dot(offset, cameraForward) < 0f) return 8; // behind the camera: not on screen
+        if (d2 < 4 * Near * Near) return 2;
+        if (d2 < 16 * Near * Near) return 4;
+        return 8;
+    }
+}
 
 public sealed partial class World
 {
@@ -61,13 +86,18 @@ internal sealed class AnimatorSystem
         walking = true;
         try
         {
+            var eye = AnimationCulling.Enabled ? Camera.main : null;
+            Vector3 from = eye ? eye!.transform.position : default, ahead = eye ? eye!.transform.forward : default;
+            int frame = Time.frameCount;
             // Animators enabled during the pass start next frame.
             int n = count;
             for (int i = 0; i < n; i++)
             {
                 var a = items[i];
                 if (a is null) continue;
-                try { a.Update(dt); }
+                // Staggered by slot, so a crowd's thinned poses spread over the frames.
+                bool pose = eye is null || (frame + i) % AnimationCulling.Interval(a.transform.position - from, ahead) == 0;
+                try { a.Update(dt, pose); }
                 catch (Exception e) { World.Current.ReportException(e, a, "Animator"); }
             }
         }

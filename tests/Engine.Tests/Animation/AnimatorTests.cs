@@ -234,4 +234,58 @@ public class AnimatorTests : EngineTest
             }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(10f, 0f, 1)]     // close: every frame
+    [InlineData(45f, 0f, 2)]
+    [InlineData(90f, 0f, 4)]
+    [InlineData(200f, 0f, 8)]
+    [InlineData(0f, -45f, 8)]    // behind the camera
+    [InlineData(0f, -20f, 1)]    // behind but close: the camera may swing round at once
+    public void A_rig_is_posed_less_often_the_further_it_is_and_rarely_behind_the_camera(float ahead, float behind, int every)
+        => Assert.Equal(every, AnimationCulling.Interval(new Vector3(0, 0, ahead + behind), Vector3.UnitZ));
+
+    [Fact]
+    public void A_thinned_rig_runs_its_states_and_events_on_time_and_only_its_bones_lag()
+    {
+        var c = new AnimatorController("test");
+        c.AddBool("is_run");
+        int bone = c.Bone("Arm");
+        var runClip = Hold("Run", bone, 40f);
+        runClip.AddEvent(0.5f, "Strike");
+        var idle = c.BaseLayer.AddState("Idle", Hold("Idle", bone, 0f));
+        var run = c.BaseLayer.AddState("Run", runClip);
+        idle.AddTransition(run, 0f).If("is_run");
+        var near = Rig(c);
+        var far = Rig(c);
+        far.animator.transform.position = new Vector3(0, 0, 500);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        int nearStrikes = 0, farStrikes = 0;
+        near.animator.On("Strike", () => nearStrikes++);
+        far.animator.On("Strike", () => farStrikes++);
+        AnimationCulling.Enabled = true;
+        try
+        {
+            Frame();
+            near.animator.SetBool("is_run", true);
+            far.animator.SetBool("is_run", true);
+            int posedFrames = 0;
+            for (int i = 0; i < 120; i++)
+            {
+                Frame();
+                Assert.Equal(nearStrikes, farStrikes);
+                Assert.Equal(near.animator.GetCurrentAnimatorStateInfo(0).normalizedTime, far.animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 5);
+                if (MathF.Abs(Pitch(far.arm) - 40f) < 0.01f) posedFrames++;
+            }
+            Assert.Equal(2, nearStrikes);
+            // The far rig reached the run pose, but not on the frame it began.
+            Assert.Equal(40f, Pitch(far.arm), 3);
+            Assert.InRange(posedFrames, 110, 119);
+        }
+        finally
+        {
+            AnimationCulling.Enabled = false;
+        }
+    }
 }
