@@ -62,6 +62,23 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
     {
         var gc = GameController.Instance;
         if (gc && gc!._playerController) playerTransform = gc._playerController.transform;
+        SoundLevels.Changed += ApplyLevels;
+        ApplyLevels();
+    }
+
+    protected override void OnDestroy()
+    {
+        SoundLevels.Changed -= ApplyLevels;
+        base.OnDestroy();
+    }
+
+    /// <summary>The player's levels: music to the background source, effects to every other source, master through the listener.</summary>
+    public void ApplyLevels()
+    {
+        if (sound_source) sound_source!.group = AudioGroup.Music;
+        AudioSettings.SetGroupVolume(AudioGroup.Music, SoundLevels.Music);
+        AudioSettings.SetGroupVolume(AudioGroup.Effects, SoundLevels.Effects);
+        AudioListener.volume = SoundLevels.Master;
     }
 
     /// <summary>Once the menu music has started, a stopped track is followed by a random menu clip.</summary>
@@ -129,7 +146,7 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
     /// <summary>A soldier's tick: its loop plays only while it is among the nearest few within range.</summary>
     public void ManageEntitySound(GameObject? entity, AudioSource? source)
     {
-        if (!playerTransform || !source || stateMusic != 0 || !source!.clip || !entity || !entity!.activeInHierarchy)
+        if (!playerTransform || !source || stateMusic != 0 || !source!.clip || !entity || !entity!.activeInHierarchy || IsDying(entity))
         {
             if (source) source!.Stop();
             DropPairsOf(entity);
@@ -184,6 +201,13 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
         }
     }
 
+    /// <summary>A corpse still ticks until it is removed; its loop must not come back.</summary>
+    static bool IsDying(GameObject? entity)
+    {
+        var health = entity is null ? null : entity.GetComponent<BotDamageDealer>();
+        return health && (health!.isDead || health.IsDie());
+    }
+
     static void StartLoop(AudioSource source)
     {
         source.loop = true;
@@ -197,6 +221,7 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
         {
             var (entity, source) = activeSoundEntities[i];
             bool gone = !entity || !source;
+            if (!gone && IsDying(entity)) gone = true;
             if (!gone && playerTransform)
                 gone = Vector3.Distance(entity!.transform.position, playerTransform!.position) > SOUND_RANGE;
             if (!gone) continue;
