@@ -1,0 +1,133 @@
+using Chasefield.Game.Tests.Fight;
+using Chasefield.Game.Tests.Player;
+
+namespace Chasefield.Game.Tests.Sound;
+
+/// <summary>Hears what the engine starts: clip, volume and side of each voice.</summary>
+sealed class ListeningDevice : IAudioBackend, IDisposable
+{
+    public readonly List<(string clip, float volume, float pan)> started = new();
+    int next;
+
+    public ListeningDevice() => AudioSettings.SetBackend(this);
+
+    public string Name => "listening";
+    public bool HasDevice => true;
+    public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
+    {
+        started.Add((clip.name, volume, pan));
+        return next++;
+    }
+    public void Update(int voice, float volume, float pan, float pitch) { }
+    public void SetPaused(int voice, bool paused) { }
+    public void Stop(int voice) { }
+    public void EndFrame() { }
+    public void Shutdown() { }
+
+    public bool Heard(string clip) => started.Any(s => s.clip == clip);
+
+    public void Dispose() => AudioSettings.SetBackend(null);
+}
+
+public class SoundInPlayTests
+{
+    [Theory]
+    [InlineData(100f, false, 10, true)]
+    [InlineData(20f, false, 30, true)]   // the killing blow is heard too
+    [InlineData(100f, true, 10, false)]  // invulnerable: no hit, no sound
+    [InlineData(0f, false, 10, false)]   // the dead take no more hits
+    public void Every_hit_the_player_takes_plays_the_hit_sound(float hp, bool invulnerable, int damage, bool heard)
+    {
+        using var s = new PlayerStage();
+        using var ears = new ListeningDevice();
+        var health = s.Player.DamageDealer;
+        health.hpCur = hp;
+        s.Player.isInvulnerable = invulnerable;
+
+        health.TakeDamage(damage, false);
+
+        Assert.Equal(heard, ears.Heard(SoundManager.Instance!.musicClicps[MusicSoundType.hit].name));
+    }
+
+    [Fact]
+    public void A_soldier_that_dies_with_its_loop_playing_never_gets_its_slot_back()
+    {
+        using var f = new FightStage();
+        f.ParkPlayer(new Vector3(0, 0, -6));
+        var soldier = f.Soldier(AllyType.TvHead1, Vector3.Zero);
+        var sm = SoundManager.Instance!;
+        f.Frames(3);
+        var loop = soldier.allySoundSource!;
+        Assert.Contains(sm.activeSoundEntities, p => ReferenceEquals(p.entity, soldier.gameObject));
+        Assert.True(loop.isPlaying);
+
+        soldier.dmgDealer.TakeDamage(1_000_000, true);
+        f.Frames(30); // the corpse lies there, still ticking, for a while
+
+        Assert.True(soldier && soldier.gameObject.activeInHierarchy, "still lying there");
+        Assert.DoesNotContain(sm.activeSoundEntities, p => ReferenceEquals(p.entity, soldier.gameObject));
+        Assert.False(loop.isPlaying);
+    }
+
+    [Fact]
+    public void The_players_levels_reach_music_effects_and_everything_through_the_master()
+    {
+        using var game = new GameHarness();
+        game.BootToHome();
+        var sm = SoundManager.Instance!;
+        try
+        {
+            float music = sm.sound_source!.volume;
+            SoundLevels.Set(0.5f, 0.4f, 0.8f);
+            sm.SetVolumeSound(0.5f);
+            game.Frames(1);
+            Assert.Equal(music * 0.5f * 0.4f, sm.sound_source.effectiveVolume, 1e-4f);
+            Assert.Equal(0.5f * 0.5f * 0.8f, sm.music_source!.effectiveVolume, 1e-4f);
+            Assert.Equal(0.5f, sm.music_source.volume); // the bar's own value, as set
+        }
+        finally
+        {
+            SoundLevels.Set(1f, 1f, 1f);
+        }
+        game.Frames(1);
+        Assert.Equal(0.5f, sm.music_source.effectiveVolume, 1e-4f);
+    }
+
+    [Fact]
+    public void On_a_map_the_in_game_theme_takes_over_and_loops()
+    {
+        using var s = new PlayerStage();
+        var sm = SoundManager.Instance!;
+        s.Seconds(2f * SoundManager.THEME_FADE + 0.1f);
+        var music = sm.sound_source!;
+        Assert.NotNull(sm.BGInGame);
+        Assert.Same(sm.BGInGame, music.clip);
+        Assert.True(music.isPlaying && music.loop && sm.isMenuPlaying);
+        Assert.NotSame(sm.BGMenu, sm.BGInGame);
+    }
+
+    public static TheoryData<float, float, bool, bool> Places => new()
+    {
+        // metres to the camera's right, metres ahead, heard, from the right
+        { 6f, 0f, true, true },
+        { -6f, 0f, true, false },
+        { 0f, 30f, false, false }, // past hearing range
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void A_death_is_heard_from_where_it_falls(float right, float ahead, bool heard, bool fromRight)
+    {
+        using var s = new PlayerStage();
+        using var ears = new ListeningDevice();
+        var cam = s.Camera;
+        var at = cam.position + cam.right * right + Vector3.Normalize(new Vector3(cam.forward.X, 0, cam.forward.Z)) * ahead;
+
+        SoundManager.Instance!.PlayDeath(at, soldier: true);
+
+        var (_, volume, pan) = Assert.Single(ears.started, v => v.clip == SoundManager.Instance!.soldierDeathClip!.name);
+        Assert.Equal(heard, volume > 0f);
+        if (heard) Assert.Equal(fromRight, pan > 0.5f);
+        if (heard) Assert.True(pan > 0.5f || pan < -0.5f, $"pan {pan}");
+    }
+}
