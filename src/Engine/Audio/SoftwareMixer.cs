@@ -8,6 +8,8 @@ namespace Chasefield.Engine;
 public sealed class SoftwareMixer
 {
     public const int DefaultRate = 44100;
+    /// <summary>Voices at once; past it a new sound takes the oldest one-shot's place, or is dropped.</summary>
+    public const int MaxVoices = 64;
 
     public int Rate { get; }
 
@@ -34,6 +36,12 @@ public sealed class SoftwareMixer
     public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         if (!Object.IsAlive(clip) || clip.samples.Length == 0) return -1;
+        if (voices.Count >= MaxVoices)
+        {
+            int oldest = voices.FindIndex(v => !v.loop);
+            if (oldest < 0) return -1;
+            voices.RemoveAt(oldest);
+        }
         int id = nextId++;
         if (nextId == int.MaxValue) nextId = 1;
         float v = Level(volume);
@@ -112,6 +120,14 @@ public sealed class SoftwareMixer
         float gain = v.volume, target = v.targetVolume;
         float ramp = (target - gain) / frames;
         double pos = v.position;
+        if (gain == 0f && target == 0f)
+        {
+            // Out of earshot: keep its place without touching the output.
+            pos += step * frames;
+            if (pos >= n && !v.loop) return false;
+            v.position = pos % n;
+            return true;
+        }
         for (int f = 0; f < frames; f++)
         {
             if (pos >= n)
