@@ -94,16 +94,42 @@ public class SoundInPlayTests
     }
 
     [Fact]
-    public void On_a_map_the_in_game_theme_takes_over_and_loops()
+    public void On_a_map_the_in_game_theme_takes_over_silently_at_the_seam_and_loops()
     {
         using var s = new PlayerStage();
         var sm = SoundManager.Instance!;
-        s.Seconds(2f * SoundManager.THEME_FADE + 0.1f);
         var music = sm.sound_source!;
         Assert.NotNull(sm.BGInGame);
-        Assert.Same(sm.BGInGame, music.clip);
-        Assert.True(music.isPlaying && music.loop && sm.isMenuPlaying);
         Assert.NotSame(sm.BGMenu, sm.BGInGame);
+        // The stage may have changed theme already while it started: go back and watch it again.
+        sm.PlayBg(BGSoundType.Menu);
+        float full = music.volume;
+        Assert.Same(sm.BGMenu, music.clip);
+
+        float volumeAtSwitch = -1f;
+        for (int i = 0; i < 120 && volumeAtSwitch < 0f; i++)
+        {
+            s.Game.Frames(1);
+            if (ReferenceEquals(music.clip, sm.BGInGame)) volumeAtSwitch = music.volume;
+        }
+        Assert.Equal(0f, volumeAtSwitch, 1e-3f); // the old theme was faded out before the new one began
+        s.Seconds(SoundManager.THEME_FADE + 0.1f);
+        Assert.Equal(full, music.volume, 1e-4f);
+        Assert.True(music.isPlaying && music.loop && sm.isMenuPlaying);
+    }
+
+    [Fact]
+    public void A_music_request_during_a_theme_change_wins()
+    {
+        using var s = new PlayerStage();
+        var sm = SoundManager.Instance!;
+        var music = sm.sound_source!;
+        sm.PlayBg(BGSoundType.Menu);
+        s.Game.Frames(3); // fading towards the in-game theme
+        sm.PlayBg(BGSoundType.Lose);
+        s.Seconds(2f * SoundManager.THEME_FADE);
+        Assert.Same(sm.BGMenu, music.clip); // the lose request keeps the clip, as it always does
+        Assert.False(music.loop);
     }
 
     public static TheoryData<float, float, bool, bool> Places => new()

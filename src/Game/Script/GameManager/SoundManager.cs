@@ -121,6 +121,14 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
         return onMap && BGInGame ? BGInGame : BGMenu;
     }
 
+    /// <summary>An explicit request wins over a theme change under way; the music comes back in at once.</summary>
+    void CancelThemeChange()
+    {
+        themePending = null;
+        themeFade = 1f;
+        if (sound_source && musicVolume >= 0f) sound_source!.volume = musicVolume;
+    }
+
     void FollowTheme(AudioSource music, float dt)
     {
         if (musicVolume < 0f) musicVolume = music.volume;
@@ -147,6 +155,7 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
     public void PlayBg(BGSoundType type)
     {
         isMenuPlaying = type == BGSoundType.Menu;
+        CancelThemeChange();
         var source = sound_source;
         if (source)
         {
@@ -168,6 +177,7 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
     public void PlayRandomMenuClip()
     {
         if (BGMenus.Count == 0) return;
+        CancelThemeChange();
         int index = Random.Range(0, BGMenus.Count);
         if (sound_source)
         {
