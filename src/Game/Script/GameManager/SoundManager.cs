@@ -93,6 +93,12 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
     /// <summary>The player's levels: music to the background source, effects to every other source, master through the listener.</summary>
     public void ApplyLevels()
     {
+        // A manager of a world that ended without destroying it lets go of the levels here.
+        if (!this)
+        {
+            SoundLevels.Changed -= ApplyLevels;
+            return;
+        }
         if (sound_source) sound_source!.group = AudioGroup.Music;
         AudioSettings.SetGroupVolume(AudioGroup.Music, SoundLevels.Music);
         AudioSettings.SetGroupVolume(AudioGroup.Effects, SoundLevels.Effects);
