@@ -157,3 +157,24 @@ public class SoundInPlayTests
         if (heard) Assert.True(pan > 0.5f || pan < -0.5f, $"pan {pan}");
     }
 }
+
+public class FootstepTests
+{
+    [Fact]
+    public void The_feet_are_heard_while_the_player_walks_and_fall_silent_when_the_stick_is_let_go()
+    {
+        using var s = new PlayerStage();
+        var feet = SoundManager.Instance!.footStep_source!;
+        s.Seconds(0.2f);
+        Assert.True(feet.mute);
+
+        s.Key(Key.W, true);
+        s.Seconds(0.3f);
+        Assert.False(feet.mute);
+        Assert.True(feet.isPlaying && feet.loop);
+
+        s.Key(Key.W, false);
+        s.Seconds(0.2f);
+        Assert.True(feet.mute);
+    }
+}
