@@ -178,3 +178,38 @@ public class FootstepTests
         Assert.True(feet.mute);
     }
 }
+
+public class PlacedSoundTests
+{
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 0, false)] // no clip: skipped quietly
+    [InlineData(true, 1, false)]  // effects off
+    public void Rewards_play_flat_on_the_effects_source_only_with_a_clip_and_effects_on(bool withClip, int stateMusic, bool plays)
+    {
+        var f = new SoundFixture();
+        var clip = AudioClip.Create("reward", new float[2205], 22050);
+        if (withClip) { f.sm.pickupClip = clip; f.sm.unlockClip = clip; }
+        f.sm.stateMusic = stateMusic;
+        f.sm.PlayPickup();
+        Assert.Equal(plays, f.sm.music_source!.isPlaying);
+        f.sm.music_source.Stop();
+        f.sm.PlayUnlock();
+        Assert.Equal(plays, f.sm.music_source.isPlaying);
+        Assert.Empty(f.log);
+    }
+
+    [Fact]
+    public void More_placed_sounds_than_voices_reuse_the_voices_and_each_new_one_plays_where_asked()
+    {
+        var f = new SoundFixture();
+        f.sm.botDeathClip = AudioClip.Create("fall", new float[22050], 22050);
+        for (int i = 0; i <= SoundManager.POSITIONAL_VOICES; i++)
+            f.sm.PlayDeath(new Vector3(i, 0, 0), soldier: false);
+
+        var voices = f.sm.GetComponentsInChildren<AudioSource>().Where(s => s.gameObject != f.sm.gameObject).ToList();
+        Assert.Equal(SoundManager.POSITIONAL_VOICES, voices.Count);
+        Assert.All(voices, v => Assert.True(v.isPlaying && v.spatialBlend == 1f && v.maxDistance == SoundManager.SOUND_RANGE));
+        Assert.Contains(voices, v => v.transform.position.X == SoundManager.POSITIONAL_VOICES);
+    }
+}
