@@ -85,6 +85,7 @@ public static class GameLauncher
                 options.Headless ? TimeSpan.Zero : null);
             if (options.ScreenshotFile is not null && options.Headless)
                 HostLog.Warn("--screenshot needs the window; ignored with --headless");
+            StartAudioRecording(options.RecordAudioFile);
 
             var (world, director) = Boot(options);
 
@@ -115,6 +116,7 @@ public static class GameLauncher
         }
         finally
         {
+            EndAudioRecording();
             outside?.Dispose();
             Debug.RemoveSink(console);
             if (fileLog is not null)
@@ -123,6 +125,26 @@ public static class GameLauncher
                 fileLog.Dispose();
             }
         }
+    }
+
+    static void StartAudioRecording(string? path)
+    {
+        if (path is null) return;
+        if (!AudioSettings.StartRecording(path, out var error))
+            HostLog.Warn($"--record-audio: cannot write '{path}' ({error}); playing without recording");
+    }
+
+    static void EndAudioRecording()
+    {
+        var r = AudioSettings.StopRecording();
+        if (r is null) return;
+        if (r.Failure is not null)
+        {
+            HostLog.Warn($"--record-audio: recording to {r.FilePath} failed ({r.Failure}); no file was left");
+            return;
+        }
+        double peakDb = r.Peak > 0f ? 20.0 * Math.Log10(r.Peak) : double.NegativeInfinity;
+        HostLog.Info(FormattableString.Invariant($"recorded {r.Seconds:0.00} s of audio to {r.FilePath} (peak {peakDb:0.0} dBFS, {r.ClippedSamples} clipped samples)"));
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public bool NoAds { get; set; }
+    public string? RecordAudioFile { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Most things one --spawn may place; a crowd beyond that is a typo, not a test.</summary>
@@ -39,6 +40,7 @@ public sealed class LaunchOptions
   --data-dir DIR           where settings, logs and analytics go
   --seed N                 seed the shared random generator
   --no-ads                 show no advertisements this run (rewarded unlocks are granted at once)
+  --record-audio FILE      mix everything the game plays into a 16-bit WAV (headless: on the game clock)
   --help                   show this text";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message naming the bad one.</summary>
@@ -78,6 +80,13 @@ public sealed class LaunchOptions
                 case "--play": o.PlayFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--record-audio":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || v.Contains('\0') || Directory.Exists(v)) throw new FormatException($"--record-audio wants a file, not '{v}'");
+                        o.RecordAudioFile = v;
+                        break;
+                    }
                 case "--data-dir":
                     {
                         var v = Value();

@@ -65,6 +65,11 @@ public static class GameSounds
     public static AudioClip GravityUse => Get("gravity_use", ActionSounds.GravityUse);
     public static AudioClip Explosion => Get("explosion", ActionSounds.Explosion);
     public static AudioClip LoseSting => Music(BGSoundType.Lose);
+    public static AudioClip Pickup => Get("pickup", EventSounds.Pickup);
+    public static AudioClip Unlock => Get("unlock", EventSounds.Unlock);
+    public static AudioClip CarDoor => Get("car_door", EventSounds.CarDoor);
+    public static AudioClip BotDeath => Get("death_bot", () => EventSounds.Death(false));
+    public static AudioClip SoldierDeath => Get("death_soldier", () => EventSounds.Death(true));
 
     /// <summary>One step; any index works (it wraps over the variations).</summary>
     public static AudioClip Footstep(int i)

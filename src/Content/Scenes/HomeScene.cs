@@ -58,6 +58,12 @@ public static class HomeScene
         sm.BGMenu = music;
         sm.BGMenus.Add(music);
         foreach (var type in Enum.GetValues<MusicSoundType>()) sm.musicClicps[type] = GameSounds.Clip(type);
+        sm.BGInGame = GameSounds.Music(BGSoundType.InGame);
+        sm.pickupClip = GameSounds.Pickup;
+        sm.unlockClip = GameSounds.Unlock;
+        sm.carDoorClip = GameSounds.CarDoor;
+        sm.botDeathClip = GameSounds.BotDeath;
+        sm.soldierDeathClip = GameSounds.SoldierDeath;
 
         sm.sound_source = Source(go, 0.55f);
         sm.music_source = Source(go, 1f);

@@ -14,6 +14,8 @@ public sealed class AudioSource : Behaviour
     public bool mute;
     public float volume = 1f;
     public float pitch = 1f;
+    /// <summary>Which of the player's levels (music or effects) scales this source.</summary>
+    public AudioGroup group = AudioGroup.Effects;
     /// <summary>0 plays flat (2D); 1 is fully positional with falloff and pan.</summary>
     public float spatialBlend;
     /// <summary>Full volume up to this distance.</summary>

@@ -164,7 +164,8 @@ internal sealed class AudioSystem
     /// <summary>Volume and pan for a source as heard by the current listener.</summary>
     internal void Mix(AudioSource s, float volumeScale, out float volume, out float pan)
     {
-        volume = s.mute ? 0f : MathUtil.Clamp01(s.volume) * MathUtil.Clamp01(AudioSettings.masterVolume) * MathF.Max(volumeScale, 0f);
+        volume = s.mute ? 0f : MathUtil.Clamp01(s.volume) * MathUtil.Clamp01(AudioSettings.masterVolume)
+            * AudioSettings.GetGroupVolume(s.group) * MathF.Max(volumeScale, 0f);
         pan = 0f;
         float blend = MathUtil.Clamp01(s.spatialBlend);
         var listener = Listener;

@@ -256,6 +256,7 @@ public abstract class UnitController : TickableBehaviour
             loop!.Stop();
             if (SoundManager.Instance) SoundManager.Instance!.RemoveEntitySound(gameObject);
         }
+        if (SoundManager.Instance) SoundManager.Instance!.PlayDeath(transform.position, this is Ally);
         target = null;
         var brain = Brain;
         if (brain is not null)

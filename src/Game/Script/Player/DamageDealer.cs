@@ -29,6 +29,7 @@ public sealed class DamageDealer : MonoBehaviour, IDamageable
         if (hpCur <= 0f) return;
         float left = hpCur - damage;
         hpCur = left > 0f ? left : 0f;
+        if (SoundManager.Instance) SoundManager.Instance!.PlayMusic(MusicSoundType.hit);
         EventManager.Instance.Raise(new PlayerHit(hpCur));
         if (hpCur <= 0f)
         {

@@ -214,6 +214,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
         if (s is null || !s.isActiveAndEnabled || !s.touched)
         {
             isMove = false;
+            Feet(false);
             return;
         }
         isMove = true;
@@ -221,6 +222,12 @@ public sealed class PlayerVirualInput : TickableBehaviour
         v = s.Vertical;
         dir = new Vector3(h, 0f, v);
         velocity = forward * v + right * h;
+        Feet(true);
+    }
+
+    static void Feet(bool running)
+    {
+        if (SoundManager.Instance) SoundManager.Instance!.PlayFootStep(running);
     }
 
     // The character turns to where it walks, and to where the camera looks while firing, so the
