@@ -96,6 +96,7 @@ public class AllyRewardController : RewardPickup
         PlayerPrefs.Save();
         EventManager.Instance.Raise(new SelectSoldierEvent { Soldier = allyType, IsFromReward = true });
         TrackingManager.TrackEvent("reward_complete", "soldier_type", allyType.ToString());
+        if (SoundManager.Instance) SoundManager.Instance!.PlayUnlock();
         UpdateAdCountText();
         gameObject.SetActive(false);
     }

@@ -119,6 +119,7 @@ public class GunRewardController : RewardPickup
     {
         granted = true;
         TrackingManager.TrackEvent("reward_complete", "game_mode", rifleType.ToString());
+        if (SoundManager.Instance) SoundManager.Instance!.PlayPickup();
         var profile = Profile;
         if (profile is not null)
         {

@@ -85,6 +85,7 @@ public class JetPackRewardController : RewardPickup
     {
         granted = true;
         TrackingManager.TrackEvent("jetpack_reward_complete");
+        if (SoundManager.Instance) SoundManager.Instance!.PlayPickup();
         var profile = Profile;
         if (profile is not null)
         {

@@ -22,6 +22,7 @@ public static class UnlockKeys
     {
         PlayerPrefs.SetInt(key, 1);
         PlayerPrefs.Save();
+        if (SoundManager.Instance) SoundManager.Instance!.PlayUnlock();
     }
 }
 
