@@ -27,9 +27,11 @@ public sealed class IdleInterPanel : BaseUI
     float waitLeft, countTime;
     int shown = -1;
 
-    /// <summary>The running delay or countdown, for tests: seconds left of the interval (real time) or of the countdown (game time).</summary>
+    /// <summary>Whether the interval (real time) or the countdown (game time) is running.</summary>
     public bool Waiting => phase == Phase.Waiting;
     public bool Counting => phase == Phase.Counting;
+    /// <summary>Interstitials asked for so far.</summary>
+    public int InterRequests { get; private set; }
 
     /// <summary>Arms the idle cycle, once the initial delay has passed.</summary>
     public void SetInfo() => StartCoolDown();
@@ -105,6 +107,7 @@ public sealed class IdleInterPanel : BaseUI
         }
         if (x != 0) return;
         Debug.Log("show inter idle");
+        InterRequests++;
         if (AdManager.Instance) AdManager.Instance!.ShowInterNow(Placement);
         CoolDown();
     }

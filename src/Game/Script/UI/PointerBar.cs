@@ -18,6 +18,8 @@ public sealed class PointerBar : MonoBehaviour, IPointerDownHandler, IDragHandle
         var r = bar.GetCanvasRect();
         if (!(r.width > 0f)) return 0f;
         float x = Canvas.ScreenToCanvas(screen).X;
-        return Math.Clamp((x - r.x) / r.width, 0f, 1f);
+        // Screen and canvas round-trips leave the ends at 0.99999…; a touch on the end is the end.
+        float f = MathF.Round((x - r.x) / r.width * 10000f) / 10000f;
+        return Math.Clamp(f, 0f, 1f);
     }
 }
