@@ -197,6 +197,10 @@ public class SettingsPanelTests
         gun.currentAmmo = 99;
         s.Player.Gun = gun;
         Assert.True(ControlBindings.TryRebind(ControlBindings.Fire, Key.G, out _));
+        // The fire control names its new key.
+        var fire = UIManager.Instance!.InGamePanel.GetComponentsInChildren<HoldButton>(true).First(b => b.name == "FireButton");
+        Assert.Equal(Key.G, fire.hotkey);
+        Assert.Contains(fire.GetComponentsInChildren<Text>(true), t => t.text == "[G / LMB]");
 
         s.Key(Key.F, true);
         s.Game.Frames(2);

@@ -76,13 +76,14 @@ internal static class SettingsBuilder
         page.Stretch();
         panel.desktopPage = page.gameObject;
         var box = UIKit.Box(page.transform, "Window", UIKit.Panel, 28f);
-        box.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1780, 1010));
+        // Below the banner strip at the top.
+        box.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1780, 930));
         panel.desktopWindow = box.rectTransform;
         var w = box.transform;
         var title = UIKit.Label(w, "Title", "Options", 56, Color.white, TextAnchor.MiddleCenter, true);
         title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(1700, 76), new Vector2(0.5f, 1f));
 
-        const float leftX = -445f, top = 350f, step = 68f;
+        const float leftX = -445f, top = 320f, step = 64f;
         var bars = new (string name, string label)[]
         {
             (SettingPanel.BarMaster, "Master volume"), (SettingPanel.BarMusic, "Music"),
@@ -107,7 +108,7 @@ internal static class SettingsBuilder
         Switch(panel, w, SettingPanel.OptFps, "FPS overlay (F3)", new Vector2(leftX, y)); y -= step;
         Switch(panel, w, SettingPanel.OptAnalytics, "Send analytics", new Vector2(leftX, y));
 
-        const float rightX = 445f, keyStep = 52f;
+        const float rightX = 445f, keyStep = 49f;
         var header = UIKit.Label(w, "KeysHeader", "Keys: click one, then press the new key", 30, UIKit.Soft, TextAnchor.MiddleCenter, true);
         header.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX, top + 30), new Vector2(820, 44));
         float ky = top - 26f;
@@ -123,14 +124,14 @@ internal static class SettingsBuilder
             ky -= keyStep;
         }
         var reset = UIKit.Button(w, "ResetKeys", "Reset keys", RowButton, Color.white, 30);
-        reset.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX, ky - 10), new Vector2(360, 60));
+        reset.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX, ky - 4), new Vector2(360, 58));
         reset.onClick.AddListener(panel.ResetKeys);
 
         var message = UIKit.Label(w, "Message", "", 32, UIKit.Accent, TextAnchor.MiddleCenter, true);
-        message.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1600, 48));
+        message.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(1600, 44));
         panel.message = message;
         var back = UIKit.Button(w, "Back", "Back", UIKit.Accent, UIKit.Ink, 40, Key.None);
-        back.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(360, 84));
+        back.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(340, 76));
         back.onClick.AddListener(panel.ShowGamePage);
         page.gameObject.SetActive(false);
     }
@@ -156,7 +157,7 @@ internal static class SettingsBuilder
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1f;
         number = UIKit.Label(parent, name + "Value", "", 34, Color.white, TextAnchor.MiddleLeft, true);
-        number.rectTransform.Place(new Vector2(0.5f, 0.5f), rowCentre + new Vector2(width - 40, 0), new Vector2(110, 52));
+        number.rectTransform.Place(new Vector2(0.5f, 0.5f), rowCentre + new Vector2(width + 5, 0), new Vector2(110, 52));
         return track.gameObject.AddComponent<PointerBar>();
     }
 
@@ -173,7 +174,7 @@ internal static class SettingsBuilder
     static void Picker(SettingPanel panel, Transform parent, string option, string caption, Vector2 rowCentre)
     {
         RowLabel(parent, option + "Label", caption, rowCentre);
-        var less = UIKit.Button(parent, option + "-Less", "−", RowButton, Color.white, 36);
+        var less = UIKit.Button(parent, option + "-Less", "–", RowButton, Color.white, 36);
         less.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), rowCentre + new Vector2(30, 0), new Vector2(64, 54));
         less.onClick.AddListener(() => panel.Toggle(option, -1));
         var value = UIKit.Label(parent, option + "-Value", "", 32, Color.white, TextAnchor.MiddleCenter, true);

@@ -1,4 +1,5 @@
 using Chasefield.Engine.Platform;
+using Chasefield.Engine.UI;
 
 /// <summary>
 /// Puts the player's saved options into effect at start and whenever they change: sound levels,
@@ -15,6 +16,13 @@ public sealed class DesktopOptions : MonoBehaviour
     {
         settings = PlayerSettings.Current;
         settings.Changed += apply;
+        var ui = UIManager.Instance;
+        if (ui)
+        {
+            // Layouts that fill the whole screen at 100 %.
+            foreach (var panel in new MonoBehaviour?[] { ui!.InGamePanel, ui.InventoryPanel, ui.SelectMapPanel })
+                if (panel && !panel!.GetComponent<ReferenceFit>()) panel.gameObject.AddComponent<ReferenceFit>();
+        }
         Apply();
     }
 
@@ -29,6 +37,39 @@ public sealed class DesktopOptions : MonoBehaviour
         SoundLevels.Set(s.MasterVolume, s.MusicVolume, s.EffectsVolume);
         World.Current.UiScale = s.UiScale;
         ApplyLook(s);
+        ShowBoundKeys();
+    }
+
+    /// <summary>A HUD control with the key its caption was made with.</summary>
+    sealed record KeyHint(Button button, ControlAction action, Text text, string madeWith);
+    List<KeyHint>? hints;
+
+    /// <summary>The HUD's controls name the keys that press them now, after a rebind too.</summary>
+    void ShowBoundKeys()
+    {
+        var ui = UIManager.Instance;
+        if (!ui || !ui!.InGamePanel) return;
+        if (hints is null)
+        {
+            hints = new List<KeyHint>();
+            foreach (var b in ui.InGamePanel.GetComponentsInChildren<Button>(true))
+            {
+                if (b.hotkey == Key.None) continue;
+                ControlAction? action = null;
+                foreach (var a in ControlBindings.Actions) if (a.DefaultKey == b.hotkey) { action = a; break; }
+                if (action is null) continue;
+                foreach (var t in b.GetComponentsInChildren<Text>(true))
+                    if (t.text.Contains("[" + ControlBindings.KeyLabel(action.DefaultKey), StringComparison.Ordinal))
+                        hints.Add(new KeyHint(b, action, t, t.text));
+            }
+        }
+        foreach (var h in hints)
+        {
+            if (!h.button || !h.text) continue;
+            var key = ControlBindings.KeyOf(h.action.Name);
+            h.button.hotkey = key;
+            h.text.text = h.madeWith.Replace("[" + ControlBindings.KeyLabel(h.action.DefaultKey), "[" + ControlBindings.KeyLabel(key), StringComparison.Ordinal);
+        }
     }
 
     CameraPlayer? lookApplied;

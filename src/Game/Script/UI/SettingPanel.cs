@@ -67,6 +67,7 @@ public sealed class SettingPanel : BaseUI
         Time.timeScale = 0f;
         ShowPage(desktop: false);
         Show();
+        ShowGamePageValues();
         var s = Settings;
         if (MasterVolumeText) MasterVolumeText!.text = ((int)(s.MasterVolume * 100f)).ToString();
         var cam = DesktopOptions.PlayerCamera();
@@ -135,6 +136,25 @@ public sealed class SettingPanel : BaseUI
         if (desktopPage) desktopPage!.SetActive(desktop);
         if (message) message!.text = "";
         RefreshAll();
+    }
+
+    /// <summary>
+    /// The bars and the switch show the values in force when the screen opens: the options page
+    /// and settings.json change them too, so what was last dragged here may be out of date.
+    /// </summary>
+    void ShowGamePageValues()
+    {
+        var s = Settings;
+        if (MasterVolumeFill) MasterVolumeFill!.fillAmount = s.MasterVolume;
+        var cam = DesktopOptions.PlayerCamera();
+        float speed = cam is not null ? cam.speedRotate : s.LookSensitivity;
+        if (SensitivityFill) SensitivityFill!.fillAmount = Math.Clamp((speed - MinSensitivity) / (MaxSensitivity - MinSensitivity), 0f, 1f);
+        var gm = GameManager.Instance;
+        if (vibraToggleHandle && gm)
+        {
+            Tween.Kill(vibraToggleHandle!);
+            vibraToggleHandle!.anchoredPosition = new Vector2(gm!.vibrationData.isActive ? toggleOnX : toggleOffX, vibraToggleHandle.anchoredPosition.Y);
+        }
     }
 
     // ---------- the game page's bars ----------
@@ -391,7 +411,7 @@ public sealed class SettingPanel : BaseUI
     void RefreshKeys()
     {
         foreach (var (action, text) in keyTexts)
-            if (text) text.text = action == rebinding ? "…" : ControlBindings.KeyLabel(ControlBindings.KeyOf(action));
+            if (text) text.text = action == rebinding ? "press a key…" : ControlBindings.KeyLabel(ControlBindings.KeyOf(action));
     }
 
     void SetText(string option, string value)
