@@ -109,8 +109,10 @@ internal static class SettingsBuilder
         Switch(panel, w, SettingPanel.OptAnalytics, "Send analytics", new Vector2(leftX, y));
 
         const float rightX = 445f, keyStep = 49f;
-        var header = UIKit.Label(w, "KeysHeader", "Keys: click one, then press the new key", 30, UIKit.Soft, TextAnchor.MiddleCenter, true);
-        header.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX, top + 30), new Vector2(820, 44));
+        // The keys' header doubles as the line that answers a rebind.
+        var header = UIKit.Label(w, "Message", SettingPanel.KeysHint, 30, UIKit.Soft, TextAnchor.MiddleCenter, true);
+        header.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX, top + 30), new Vector2(860, 44));
+        panel.message = header;
         float ky = top - 26f;
         foreach (var action in ControlBindings.Actions)
         {
@@ -127,9 +129,6 @@ internal static class SettingsBuilder
         reset.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX, ky - 4), new Vector2(360, 58));
         reset.onClick.AddListener(panel.ResetKeys);
 
-        var message = UIKit.Label(w, "Message", "", 32, UIKit.Accent, TextAnchor.MiddleCenter, true);
-        message.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(1600, 44));
-        panel.message = message;
         var back = UIKit.Button(w, "Back", "Back", UIKit.Accent, UIKit.Ink, 40, Key.None);
         back.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(340, 76));
         back.onClick.AddListener(panel.ShowGamePage);

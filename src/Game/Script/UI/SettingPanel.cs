@@ -134,7 +134,7 @@ public sealed class SettingPanel : BaseUI
     {
         if (gamePage) gamePage!.SetActive(!desktop);
         if (desktopPage) desktopPage!.SetActive(desktop);
-        if (message) message!.text = "";
+        SetMessage(null);
         RefreshAll();
     }
 
@@ -305,7 +305,7 @@ public sealed class SettingPanel : BaseUI
         var a = ControlBindings.Find(action);
         if (a is null) return;
         rebinding = action;
-        if (message) message!.text = $"Press a key for \"{a.Label}\" (Esc cancels)";
+        SetMessage($"Press a key for \"{a.Label}\" (Esc cancels)");
         RefreshKeys();
     }
 
@@ -314,7 +314,7 @@ public sealed class SettingPanel : BaseUI
         Sound();
         CancelRebind();
         ControlBindings.ResetDefaults();
-        if (message) message!.text = "Keys reset to their defaults";
+        SetMessage("Keys reset to their defaults");
         RefreshKeys();
     }
 
@@ -333,11 +333,11 @@ public sealed class SettingPanel : BaseUI
         if (key == Key.Escape)
         {
             CancelRebind();
-            if (message) message!.text = "";
+            SetMessage(null);
             return false;
         }
         bool ok = ControlBindings.TryRebind(rebinding, key, out var text);
-        if (message) message!.text = text;
+        SetMessage(text);
         if (ok) CancelRebind();
         RefreshKeys();
         return ok;
@@ -420,4 +420,15 @@ public sealed class SettingPanel : BaseUI
     }
 
     static string OnOff(bool on) => on ? "On" : "Off";
+
+    public const string KeysHint = "Keys: click one, then press the new key";
+
+    /// <summary>The line above the keys: a rebind's answer, else how to rebind.</summary>
+    void SetMessage(string? text)
+    {
+        if (!message) return;
+        bool hint = string.IsNullOrEmpty(text);
+        message!.text = hint ? KeysHint : text!;
+        message.color = hint ? new Color(0.91f, 0.93f, 0.96f) : new Color(1f, 0.71f, 0.14f);
+    }
 }
