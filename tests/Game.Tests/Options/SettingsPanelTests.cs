@@ -214,3 +214,29 @@ public class SettingsPanelTests
         Assert.False(s.Player.IsShoting);
     }
 }
+
+public class BindingContextTests
+{
+    [Fact]
+    public void Actions_of_another_context_may_share_a_key_but_not_with_one_live_everywhere()
+    {
+        using var g = new GameHarness();
+        ControlBindings.Register(new ControlAction("TestThrottle", "Throttle", Key.W, "test-car"));
+        ControlBindings.Register(new ControlAction("TestHorn", "Horn", Key.H, "test-car"));
+        try
+        {
+            Assert.Equal(Key.W, ControlBindings.KeyOf("TestThrottle"));
+            // S moves back on foot and may sound the horn in the car.
+            Assert.True(ControlBindings.TryRebind("TestHorn", Key.S, out _));
+            // E enters and leaves the car in both, so no car action may take it.
+            Assert.False(ControlBindings.TryRebind("TestHorn", Key.E, out var message));
+            Assert.Contains("Enter", message);
+            Assert.False(ControlBindings.TryRebind("TestHorn", Key.W, out _));
+        }
+        finally
+        {
+            ControlBindings.Unregister("TestThrottle");
+            ControlBindings.Unregister("TestHorn");
+        }
+    }
+}

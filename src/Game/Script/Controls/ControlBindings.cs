@@ -1,7 +1,11 @@
 using Chasefield.Engine.Platform;
 
-/// <summary>One thing a key does on a map, under a stable name (the name settings.json stores).</summary>
-public sealed record ControlAction(string Name, string Label, Key DefaultKey);
+/// <summary>
+/// One thing a key does on a map, under a stable name (the name settings.json stores). Actions of
+/// different contexts (on foot, in a car) may share a key; <see cref="ControlBindings.AnyContext"/>
+/// ones are live in every context and share with none.
+/// </summary>
+public sealed record ControlAction(string Name, string Label, Key DefaultKey, string Context = ControlBindings.OnFoot);
 
 /// <summary>
 /// Which key drives each action. The table is the single list of rebindable actions: the
@@ -25,6 +29,9 @@ public static class ControlBindings
     public const string EnterCar = "EnterCar";
     public const string MouseLook = "MouseLook";
 
+    public const string OnFoot = "foot";
+    public const string AnyContext = "any";
+
     static readonly List<ControlAction> actions = new()
     {
         new(MoveForward, "Move forward", Key.W),
@@ -38,8 +45,8 @@ public static class ControlBindings
         new(DeleteMode, "Delete mode", Key.X),
         new(Rotate, "Rotate", Key.R),
         new(Catalogue, "Spawn catalogue", Key.Tab),
-        new(EnterCar, "Enter / leave car", Key.E),
-        new(MouseLook, "Mouse-look on/off", Key.M),
+        new(EnterCar, "Enter / leave car", Key.E, AnyContext),
+        new(MouseLook, "Mouse-look on/off", Key.M, AnyContext),
     };
 
     /// <summary>Keys that keep their own meaning and cannot be given to an action.</summary>
@@ -58,6 +65,9 @@ public static class ControlBindings
         if (Find(action.Name) is null) actions.Add(action);
     }
 
+    /// <summary>Takes a registered action out of the table again.</summary>
+    public static void Unregister(string name) => actions.RemoveAll(a => a.Name == name);
+
     public static ControlAction? Find(string name)
     {
         foreach (var a in actions) if (a.Name == name) return a;
@@ -73,12 +83,15 @@ public static class ControlBindings
         return a is null ? Key.None : PlayerSettings.Current.KeyFor(action, a.DefaultKey);
     }
 
-    /// <summary>The action that <paramref name="key"/> drives, if any.</summary>
-    public static ControlAction? ActionOn(Key key)
+    /// <summary>The action that <paramref name="key"/> drives where <paramref name="context"/> is live, if any.</summary>
+    public static ControlAction? ActionOn(Key key, string context = AnyContext)
     {
-        foreach (var a in actions) if (KeyOf(a.Name) == key) return a;
+        foreach (var a in actions)
+            if (KeyOf(a.Name) == key && SharesKeys(a.Context, context)) return a;
         return null;
     }
+
+    static bool SharesKeys(string a, string b) => a == b || a == AnyContext || b == AnyContext;
 
     /// <summary>
     /// Gives <paramref name="key"/> to <paramref name="action"/>. Refused, with a message for the
@@ -89,8 +102,10 @@ public static class ControlBindings
         var a = Find(action);
         if (a is null || key == Key.None) { message = "Unknown action"; return false; }
         if (IsReserved(key)) { message = $"{KeyLabel(key)} is kept for the game itself"; return false; }
-        var other = ActionOn(key);
-        if (other is not null && other.Name != action)
+        ControlAction? other = null;
+        foreach (var b in actions)
+            if (b.Name != action && KeyOf(b.Name) == key && SharesKeys(a.Context, b.Context)) { other = b; break; }
+        if (other is not null)
         {
             message = $"{KeyLabel(key)} already does \"{other.Label}\"";
             return false;
