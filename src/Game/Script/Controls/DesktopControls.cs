@@ -63,7 +63,7 @@ public sealed class DesktopControls : MonoBehaviour
     /// Mouse-look runs only while playing, so the cursor is free on every panel; its key flips
     /// the saved choice.
     /// </summary>
-    static void UpdateMouseLook(bool playing)
+    void UpdateMouseLook(bool playing)
     {
         var settings = Chasefield.Engine.Platform.PlayerSettings.Current;
         if (playing && ControlBindings.Pressed(ControlBindings.MouseLook))
@@ -72,9 +72,21 @@ public sealed class DesktopControls : MonoBehaviour
             settings.Save();
             settings.NotifyChanged();
         }
-        TouchEmulation.MouseLook = playing && settings.MouseLook;
+        // Only once the view follows someone and the look area is up: a look begun earlier is lost.
+        var cc = CameraController.Instance;
+        var ui = UIManager.Instance;
+        bool cameraReady = cc && cc!.CameraBase && cc.CameraBase.isActive
+            && ui && ui!.RotateCamPanel && ui.RotateCamPanel.isActiveAndEnabled;
+        bool want = playing && settings.MouseLook && cameraReady;
+        // The look area lets go of a finger when it is hidden and shown again (a map starting);
+        // lifting the mouse-look finger for a frame makes it take hold anew.
+        if (want && TouchEmulation.MouseLook && ++mouseLookFrames > 2 && !ui!.RotateCamPanel.IsHeld) want = false;
+        if (!want) mouseLookFrames = 0;
+        TouchEmulation.MouseLook = want;
         TouchEmulation.InvertY = settings.InvertY;
     }
+
+    int mouseLookFrames;
 
     protected override void OnDisable() => TouchEmulation.MouseLook = false;
 
