@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Chasefield.Engine.Hosting;
+using Chasefield.Engine.Platform;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -156,6 +157,10 @@ public sealed class WindowHost : IHost
         ui.Init(FontPath, BoldFontPath);
         ads = new AdPresenter(ui.Regular, ui.Bold);
 
+        // raylib's desktop (GLFW) build has no gamepad rumble, so vibration has nowhere to go.
+        HostLog.Info("haptics: this window library has no gamepad rumble on the desktop; vibration plays nothing");
+        ApplyWindowOptions();
+
         RaylibAudioBackend? audio = EnableAudio ? RaylibAudioBackend.TryCreate() : null;
         if (audio is not null) AudioSettings.SetBackend(audio);
 
@@ -181,6 +186,8 @@ public sealed class WindowHost : IHost
                 if (nowMinimized != minimized) { minimized = nowMinimized; world.NotifyPause(minimized); }
 
                 options.BeforeFrame?.Invoke(world);
+                WindowKeys();
+                ApplyWindowOptions();
                 // F12 from a replay counts as much as one from the keyboard.
                 if (world.Input.GetKeyDown(Key.F12)) f12Pending = true;
                 if (world.Input.GetKeyDown(Key.F8)) adDebug.Press();
@@ -253,9 +260,70 @@ public sealed class WindowHost : IHost
         return fps;
     }
 
+    // ---------- window options (settings.json) ----------
+
+    (int w, int h) sizeApplied = (DefaultWidth, DefaultHeight);
+    bool cursorCaptured;
+    float overlayMs;
+
+    /// <summary>F11 and Alt+Enter switch fullscreen, F3 the frame overlay; from the keyboard or a replay alike.</summary>
+    void WindowKeys()
+    {
+        var input = world.Input;
+        var prefs = PlayerSettings.Current;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool changed = false;
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) { prefs.Fullscreen = !prefs.Fullscreen; changed = true; }
+        if (input.GetKeyDown(Key.F3)) { prefs.ShowFps = !prefs.ShowFps; changed = true; }
+        if (!changed) return;
+        prefs.Save();
+        prefs.NotifyChanged();
+    }
+
+    /// <summary>
+    /// Brings the window to the saved choices: borderless fullscreen, the window size (only when
+    /// the choice changes, so a size dragged by hand stays), and the cursor captured for mouse-look.
+    /// </summary>
+    void ApplyWindowOptions()
+    {
+        var prefs = PlayerSettings.Current;
+        bool fullscreen = IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+        if (prefs.Fullscreen != fullscreen)
+        {
+            ToggleBorderlessWindowed();
+            HostLog.Info(prefs.Fullscreen ? "fullscreen" : "windowed");
+        }
+        var size = (prefs.WindowWidth, prefs.WindowHeight);
+        if (!prefs.Fullscreen && size != sizeApplied)
+        {
+            SetWindowSize(size.Item1, size.Item2);
+            sizeApplied = size;
+        }
+        bool capture = TouchEmulation.MouseLook && IsWindowFocused();
+        if (capture != cursorCaptured)
+        {
+            cursorCaptured = capture;
+            if (capture) DisableCursor();
+            else EnableCursor();
+        }
+    }
+
+    void DrawOverlay()
+    {
+        if (!PlayerSettings.Current.ShowFps) return;
+        float ms = GetFrameTime() * 1000f;
+        overlayMs = overlayMs <= 0f ? ms : overlayMs + (ms - overlayMs) * 0.1f;
+        var text = $"{GetFPS()} fps  {overlayMs:0.0} ms";
+        float size = 22f;
+        float width = ui!.Regular.MeasureLine(text, 0, text.Length, size);
+        DrawRectangle(6, 6, (int)width + 16, 34, new Rl.Color(0, 0, 0, 170));
+        ui.Regular.DrawLine(text, 0, text.Length, new Vector2(14, 12), size, new Rl.Color(120, 255, 140, 255));
+    }
+
     void DrawFrame()
     {
         DrawScene();
+        DrawOverlay();
         bool last = world.QuitRequested || (options.MaxFrames is int max && framesDone + 1 >= max);
         if (last && options.ScreenshotPath is not null)
         {
@@ -451,8 +519,18 @@ public sealed class WindowHost : IHost
         for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed()) typed += char.ConvertFromUtf32(ch);
         if (typed.Length > 0) input.inputString = typed;
 
-        var mouse = GetMousePosition();
-        input.SetMousePosition(new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+        if (cursorCaptured)
+        {
+            // The captured cursor sits at the crosshair; only its travel turns the view.
+            var d = GetMouseDelta();
+            input.SetMousePosition(new Vector2(GetScreenWidth() * 0.5f, GetScreenHeight() * 0.5f));
+            input.mouseDelta = new Vector2(d.X, -d.Y);
+        }
+        else
+        {
+            var mouse = GetMousePosition();
+            input.SetMousePosition(new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+        }
         SampleButtons(input);
         input.mouseScrollDelta = GetMouseWheelMoveV();
     }

@@ -21,11 +21,13 @@ public static class HomeUI
         ui.InventoryPanel = CatalogueBuilder.Build(root);
         ui.uiCarMove = CarPanelBuilder.Build(root);
         ui.LosePanel = LosePanelBuilder.Build(root);
-        ui.RateUsPanel = PlaceholderPanelBuilder.Build<RateUsPanel>(root, "RateUsPanel");
+        ui.RateUsPanel = PromptsBuilder.BuildRating(root);
         ui.SelectMapPanel = MapSelectionBuilder.Build(root);
         ui.SettingPanel = SettingsBuilder.Build(root);
         ui.LoadingPanel = LoadingPanelBuilder.Build(root);
         ui.NetworkErrorPanel = NetworkNoticeBuilder.Build(root);
+        PromptsBuilder.BuildIdle(root);
+        PromptsBuilder.BuildManagers();
         return ui;
     }
 }

@@ -40,6 +40,7 @@ public static class TouchEmulation
     {
         public bool padActive;
         public Vector2 padPosition;
+        public bool mouseLook, invertY, mouseLookFingerDown;
     }
 
     static readonly ConditionalWeakTable<World, State> states = new();
@@ -53,6 +54,23 @@ public static class TouchEmulation
 
     /// <summary>Hooks the emulation into the current world's frame (once per world).</summary>
     public static void Install() => _ = S;
+
+    /// <summary>
+    /// Mouse-look: while set, the mouse turns the view with no button held (the host captures the
+    /// cursor). The game sets it every frame it wants it, and clears it when play stops.
+    /// </summary>
+    public static bool MouseLook
+    {
+        get => S.mouseLook;
+        set => S.mouseLook = value;
+    }
+
+    /// <summary>Pulling the mouse or stick back looks up instead of down.</summary>
+    public static bool InvertY
+    {
+        get => S.invertY;
+        set => S.invertY = value;
+    }
 
     public static bool IsEmulated(int fingerId) => fingerId is MouseFinger or LookMouseFinger or LookPadFinger;
 
@@ -98,10 +116,21 @@ public static class TouchEmulation
         float dt = Time.unscaledDeltaTime;
         float frameFix = dt > 0f ? Math.Clamp(NominalFrame / dt, 0.2f, 5f) : 1f;
         var lookDelta = input.mouseDelta * (LookUnitsPerScreenWidth / width * frameFix);
+        if (s.invertY) lookDelta.Y = -lookDelta.Y;
         var mouse = input.mousePosition;
 
         MouseFingerFor(input, list, 0, MouseFinger, mouse, lookDelta);
-        MouseFingerFor(input, list, 1, LookMouseFinger, new Vector2(mouse.X + width, mouse.Y), lookDelta);
+        var lookAt = new Vector2(mouse.X + width, mouse.Y);
+        if (s.mouseLook) MouseLookFinger(list, s, lookAt, lookDelta);
+        else
+        {
+            if (s.mouseLookFingerDown)
+            {
+                s.mouseLookFingerDown = false;
+                list.Add(new Touch { fingerId = LookMouseFinger, position = lookAt, phase = TouchPhase.Ended });
+            }
+            MouseFingerFor(input, list, 1, LookMouseFinger, lookAt, lookDelta);
+        }
         PadFinger(input, list, s, width, size.Y);
     }
 
@@ -116,6 +145,15 @@ public static class TouchEmulation
         else if (input.GetMouseButton(button)) phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
         else return;
         list.Add(new Touch { fingerId = id, position = position, deltaPosition = delta, phase = phase });
+    }
+
+    /// <summary>Mouse-look holds the look finger down for as long as it is on, with the mouse's travel.</summary>
+    static void MouseLookFinger(List<Touch> list, State s, Vector2 position, Vector2 delta)
+    {
+        var phase = TouchPhase.Began;
+        if (!s.mouseLookFingerDown) { s.mouseLookFingerDown = true; delta = Vector2.Zero; }
+        else phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+        list.Add(new Touch { fingerId = LookMouseFinger, position = position, deltaPosition = delta, phase = phase });
     }
 
     static void PadFinger(InputState input, List<Touch> list, State s, float width, float height)
@@ -137,7 +175,7 @@ public static class TouchEmulation
         float k = MathF.Min(1f, (m - PadDeadZone) / (1f - PadDeadZone));
         var dir = stick / m;
         var delta = dir * (k * k * PadLookUnits);
-        delta.Y *= PadPitchShare;
+        delta.Y *= s.invertY ? -PadPitchShare : PadPitchShare;
         var phase = TouchPhase.Moved;
         if (!s.padActive)
         {

@@ -15,8 +15,15 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
     public static readonly TimeSpan DefaultReadyDelay = TimeSpan.FromMilliseconds(50);
 
     readonly JsonLinesFile file;
-    readonly bool enabled;
+    volatile bool enabled;
     readonly TimeSpan readyDelay;
+
+    /// <summary>Whether events are written; the settings screen flips it for the rest of the run.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
 
     public JsonLinesAnalytics(string folder, ServiceSettings settings, TimeSpan? readyDelay = null)
     {

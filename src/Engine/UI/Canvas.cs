@@ -18,14 +18,14 @@ public sealed class Canvas : Behaviour
 
     public static IReadOnlyList<Canvas> All => all;
 
-    /// <summary>Pixels per canvas unit for the current screen.</summary>
+    /// <summary>Pixels per canvas unit for the current screen, times the player's interface size.</summary>
     public static float ScaleFactor
     {
         get
         {
             float sw = MathF.Max(1, Screen.width), sh = MathF.Max(1, Screen.height);
             float logW = MathF.Log2(sw / ReferenceResolution.X), logH = MathF.Log2(sh / ReferenceResolution.Y);
-            return MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
+            return MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight) * World.Current.UiScale;
         }
     }
 

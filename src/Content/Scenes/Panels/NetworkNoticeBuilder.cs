@@ -15,6 +15,10 @@ internal static class NetworkNoticeBuilder
         bg.rectTransform.Stretch();
         var text = UIKit.Label(rt.transform, "Text", "No network connection", 40, Color.white, TextAnchor.MiddleCenter, true);
         text.rectTransform.Stretch();
+        // A tap puts the notice away; it comes back while the machine stays offline.
+        var tap = bg.gameObject.AddComponent<Button>();
+        tap.targetGraphic = bg;
+        tap.onClick.AddListener(panel.OnTap);
         panel.gameObject.SetActive(false);
         return panel;
     }

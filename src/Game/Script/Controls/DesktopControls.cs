@@ -49,15 +49,46 @@ public sealed class DesktopControls : MonoBehaviour
     public static Vector2 MoveAxes()
     {
         float x = 0f, y = 0f;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) x += 1f;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) x -= 1f;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) y += 1f;
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) y -= 1f;
+        if (ControlBindings.Held(ControlBindings.MoveRight) || Input.GetKey(Key.Right)) x += 1f;
+        if (ControlBindings.Held(ControlBindings.MoveLeft) || Input.GetKey(Key.Left)) x -= 1f;
+        if (ControlBindings.Held(ControlBindings.MoveForward) || Input.GetKey(Key.Up)) y += 1f;
+        if (ControlBindings.Held(ControlBindings.MoveBack) || Input.GetKey(Key.Down)) y -= 1f;
         var pad = new Vector2(Input.GetAxis(GamepadAxis.LeftX), Input.GetAxis(GamepadAxis.LeftY));
         if (pad.Length() >= StickDeadZone) { x += pad.X; y += pad.Y; }
         var axes = new Vector2(x, y);
         return axes.Length() > 1f ? Vector2.Normalize(axes) : axes;
     }
+
+    /// <summary>
+    /// Mouse-look runs only while playing, so the cursor is free on every panel; its key flips
+    /// the saved choice.
+    /// </summary>
+    void UpdateMouseLook(bool playing)
+    {
+        var settings = Chasefield.Engine.Platform.PlayerSettings.Current;
+        if (playing && ControlBindings.Pressed(ControlBindings.MouseLook))
+        {
+            settings.MouseLook = !settings.MouseLook;
+            settings.Save();
+            settings.NotifyChanged();
+        }
+        // Only once the view follows someone and the look area is up: a look begun earlier is lost.
+        var cc = CameraController.Instance;
+        var ui = UIManager.Instance;
+        bool cameraReady = cc && cc!.CameraBase && cc.CameraBase.isActive
+            && ui && ui!.RotateCamPanel && ui.RotateCamPanel.isActiveAndEnabled;
+        bool want = playing && settings.MouseLook && cameraReady;
+        // The look area lets go of a finger when it is hidden and shown again (a map starting);
+        // lifting the mouse-look finger for a frame makes it take hold anew.
+        if (want && TouchEmulation.MouseLook && ++mouseLookFrames > 2 && !ui!.RotateCamPanel.IsHeld) want = false;
+        if (!want) mouseLookFrames = 0;
+        TouchEmulation.MouseLook = want;
+        TouchEmulation.InvertY = settings.InvertY;
+    }
+
+    int mouseLookFrames;
+
+    protected override void OnDisable() => TouchEmulation.MouseLook = false;
 
     protected override void Update()
     {
@@ -71,9 +102,10 @@ public sealed class DesktopControls : MonoBehaviour
         var ui = UIManager.Instance;
         bool playing = input.enabled && p.gameObject.activeInHierarchy && Time.timeScale > 0f
             && ui && ui!.InGamePanel && ui.InGamePanel.IsVisible;
+        UpdateMouseLook(playing);
 
         var hud = Hud;
-        bool jumpNow = playing && (Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.South));
+        bool jumpNow = playing && (ControlBindings.Held(ControlBindings.Jump) || Input.GetButton(GamepadButton.South));
         if (jumpNow && !jumpHeld) jump.Press(input);
         else if (!jumpNow && jumpHeld) jump.Release(input);
         jumpHeld = jumpNow;
@@ -82,7 +114,7 @@ public sealed class DesktopControls : MonoBehaviour
 
         if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition)) mouseFiring = true;
         if (!Input.GetMouseButton(0)) mouseFiring = false;
-        bool fire = playing && (mouseFiring || Input.GetKey(Key.F) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
+        bool fire = playing && (mouseFiring || ControlBindings.Held(ControlBindings.Fire) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
         if (fire != firing)
         {
             firing = fire;
@@ -93,24 +125,24 @@ public sealed class DesktopControls : MonoBehaviour
         }
 
         if (!playing) return;
-        if (Input.GetKeyDown(Key.B) || Input.GetButtonDown(GamepadButton.West)) input.HandleAction();
-        if (Input.GetKeyDown(Key.X))
+        if (ControlBindings.Pressed(ControlBindings.Build) || Input.GetButtonDown(GamepadButton.West)) input.HandleAction();
+        if (ControlBindings.Pressed(ControlBindings.DeleteMode))
         {
             if (input.isDeleteMode) input.SetSpawnMode(input.currentSpawnType);
             else input.SetDeleteMode();
         }
-        if (Input.GetKeyDown(Key.Q))
+        if (ControlBindings.Pressed(ControlBindings.SwitchTool))
         {
             var next = p.currentSwitchType == SwitchType.Normal ? SwitchType.Gravity : SwitchType.Normal;
             // Through the HUD, so its selectors and fire control follow.
             if (hud) hud!.OnGunButtonClicked(next);
             else p.SwitchGun(next);
         }
-        if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(45f);
+        if (ControlBindings.Pressed(ControlBindings.Rotate) && hud) hud!.Rotate(45f);
         // The north button is the car button while a car is in reach, else the catalogue's.
         bool carInReach = hud && hud!.CarBtn && hud.CarBtn!.activeInHierarchy;
-        if ((Input.GetKeyDown(Key.Tab) || (Input.GetButtonDown(GamepadButton.North) && !carInReach)) && hud) hud!.ShowInventory();
-        // In a car the car panel reads the keys; on foot E is the HUD's car button.
-        if ((Input.GetKeyDown(Key.E) || Input.GetButtonDown(GamepadButton.North)) && carInReach) hud!.ClickItem();
+        if ((ControlBindings.Pressed(ControlBindings.Catalogue) || (Input.GetButtonDown(GamepadButton.North) && !carInReach)) && hud) hud!.ShowInventory();
+        // In a car the car panel reads the keys; on foot the enter key is the HUD's car button.
+        if ((ControlBindings.Pressed(ControlBindings.EnterCar) || Input.GetButtonDown(GamepadButton.North)) && carInReach) hud!.ClickItem();
     }
 }

@@ -18,6 +18,8 @@ public sealed class GameManager : Singleton<GameManager>
     public SoldierScaleData SoldierScaleData = null!;
     public RawSoldierScaleData RawSoldierScaleData = null!;
     public SpriteCollection spriteCollection = null!;
+    /// <summary>Vibration kinds and the settings switch.</summary>
+    public VibrationData vibrationData = VibrationData.CreateDefault();
 
     protected override void Init()
     {

@@ -306,9 +306,9 @@ public sealed class InGamePanel : BaseUI
     protected override void Update()
     {
         var catalogue = UIManager.Instance!.InventoryPanel;
-        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys))
+        var settings = UIManager.Instance!.SettingPanel;
+        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys) && !(settings && settings.HoldsKeys))
         {
-            var settings = UIManager.Instance!.SettingPanel;
             if (settings.IsVisible) settings.Close();
             else settings.SetInfo();
         }

@@ -37,10 +37,14 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
         // An opted-out service settles too: nothing better is coming by waiting.
         yield return new WaitUntil(() => TrackingManager.Instance && TrackingManager.Instance!.analyticsSettled);
         remoteConfigData.SetDefaultValue();
+        // services.json may choose the file module; the service module stays the default.
+        var module = Chasefield.Engine.Platform.ServiceSwitches.RemoteConfigModule(
+            Chasefield.Engine.Platform.ServiceSettings.Load(Application.persistentDataPath));
+        if (module == "file") remoteConfigData.isGetRemoteConfig = true;
         if (remoteConfigData.isGetRemoteConfig)
         {
             FetchStatus = RemoteFetchStatus.Fetching;
-            remoteConfigModule = new SdkRemoteConfig(this);
+            remoteConfigModule = CreateModule(module);
             remoteConfigModule.Init();
         }
         else
@@ -49,6 +53,11 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
             isFetchSuccess = true;
         }
     }
+
+    /// <summary>The fetch module named in the settings: "file" reads remote-config.json, anything else is the service module.</summary>
+    IRemoteConfig CreateModule(string name) => name == "file"
+        ? new FileRemoteConfig(this, Application.persistentDataPath)
+        : new SdkRemoteConfig(this);
 
     /// <summary>Called by the fetch module when its fetch ends; a failed fetch leaves the defaults in force.</summary>
     public void OnRemoteConfigFetched(bool isSuccess)
