@@ -32,6 +32,16 @@ public class Car : MonoBehaviour
 
     public RawCarSandBox? Row => row;
 
+    /// <summary>The middle of the car's body in the world (its origin sits down at the wheels' contact).</summary>
+    public Vector3 BodyCentre
+    {
+        get
+        {
+            var box = GetComponent<BoxCollider>();
+            return box ? Vector3.Transform(box!.center, transform.localToWorldMatrix) : transform.position;
+        }
+    }
+
     protected override void Awake()
     {
         if (cam) cam!.SetActive(false);
