@@ -49,30 +49,33 @@ public class DriveReplayTests
         Assert.Null(json["car"]);
     }
 
-    /// <summary>In at the street, through the entrance's right lane, east along the south aisle, up the east ramp, brake on the deck.</summary>
+    /// <summary>
+    /// In from the street through the entrance's right lane, east along the south aisle, up the east
+    /// ramp, brake on the deck. A timed route: re-time it when the cars' handling changes.
+    /// </summary>
     const string UpTheRamp = """
         1.0 key E down
         1.1 key E up
         1.5 key W down
         1.5 key A down
-        2.9 key A up
+        2.85 key A up
         3.75 key A down
         3.85 key A up
-        5.5 key W up
-        5.5 key S down
-        6.4 key S up
-        6.4 key D down
-        6.4 key W down
-        7.8 key D up
-        8.8 key W up
-        8.8 key S down
-        9.6 key S up
-        10.5 key A down
-        10.5 key W down
-        12.05 key A up
-        14.8 key W up
-        14.8 key S down
-        16.3 key S up
+        5.3 key W up
+        5.3 key S down
+        6.2 key S up
+        6.2 key D down
+        6.2 key W down
+        7.6 key D up
+        8.6 key W up
+        8.6 key S down
+        9.4 key S up
+        10.3 key A down
+        10.3 key W down
+        11.85 key A up
+        13.6 key W up
+        13.6 key S down
+        14.9 key S up
         17.0 quit
         """;
 
