@@ -5,7 +5,8 @@ namespace Chasefield.Bench;
 /// <summary>
 /// Fifty cars of every kind driving in circles on City's streets. Each frame is one 50 Hz step,
 /// so a frame's time is the vehicles' fixed step (their wheel rays and tyres), the physics step
-/// and the frame around them.
+/// and the frame around them. City's lamp posts, planters and walls stop many circles within
+/// seconds; those cars keep pushing (contacts and all), and vehicles50.moving says how many still roll.
 /// </summary>
 public static class VehicleBenchmarks
 {
