@@ -136,7 +136,7 @@ public static class CarLooks
         car.rearLamps = rear.ToArray();
         float size = MathF.Max(s.length, 3f);
         car.cameraOffsetZ = -(size * 0.75f + 3.2f);
-        car.cameraOffsetY = 0.6f + (cabinTop - 1f) * 0.8f;
+        car.cameraOffsetY = 0.2f + (cabinTop - 1f) * 0.6f;
         car.engineSound = GameSounds.AddEntitySource(root, GameSounds.CarEngine(s.voice), playOnAwake: false, volume: 0.2f);
         car.engineSound.maxDistance = 30f;
         return root;

@@ -40,6 +40,7 @@ public class CarSeatTests
         Assert.True(Ui.uiCarMove.IsVisible);
         if (gun) Assert.False(gun!.activeSelf);
         Assert.False(car.outlined, "a driven car is not outlined");
+        Assert.False(Ui.moveJoystick.gameObject.activeSelf, "no walking stick while driving");
         Assert.Equal(CameraType.C_Car, CameraController.Instance!._cameraType);
         Assert.Same(Ui.uiCarMove.btn_Throttle, car.carController!.throttleButton);
 
