@@ -152,6 +152,10 @@ public class CarSeatTests
         Object.Destroy(car.gameObject);
         s.Game.Frames(3);
         Assert.False(Ui.uiCarMove.IsVisible);
+        Assert.True(s.Player.gameObject.activeSelf, "the character is not left switched off");
+        Assert.Equal(PlayerState.None, s.Player.State);
+        var gun = CameraController.Instance!.Gun;
+        if (gun) Assert.True(gun!.activeSelf);
         Assert.Equal(0, Debug.errorCount);
     }
 }

@@ -99,7 +99,14 @@ public sealed class UiCarMove : BaseUI
             if (drivenCar is null) return;
             drivenCar = null;
             ReleaseKeys();
-            if (Player is { } p && p.State == PlayerState.OnCar) p.State = PlayerState.None;
+            // The character comes back (unseen until the next map if this one is being left) with its gun.
+            if (Player is { } p && p.State == PlayerState.OnCar)
+            {
+                p.State = PlayerState.None;
+                p.gameObject.SetActive(true);
+            }
+            var gunHolder = CameraController.Instance;
+            if (gunHolder && gunHolder!.Gun) gunHolder.Gun!.SetActive(true);
             Close();
             return;
         }
