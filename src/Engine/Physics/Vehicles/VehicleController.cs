@@ -40,7 +40,7 @@ public sealed class VehicleController : MonoBehaviour
     float steerAngle;
     float flipTimer, restTimer;
     Vector3 lastStood;
-    bool hasStood;
+    bool hasStood, wheelsPlaced;
     Rigidbody? body;
 
     public Rigidbody? Body => body;
@@ -115,7 +115,10 @@ public sealed class VehicleController : MonoBehaviour
         buttonsLeft = Read(leftHeld, leftUi);
         buttonsRight = Read(rightHeld, rightUi);
         buttonsHandbrake = Read(handbrakeHeld, handbrakeUi);
-        PlaceWheels(Time.deltaTime);
+        // A sleeping car's wheels are where they were: leave their transforms alone.
+        bool asleep = body is not null && body.IsSleeping();
+        if (!asleep || !wheelsPlaced) PlaceWheels(Time.deltaTime);
+        wheelsPlaced = asleep;
     }
 
     protected internal override void FixedUpdate()
