@@ -138,6 +138,14 @@ public class CarSeatTests
         s.Key(Key.Space, false);
         Assert.True(MathF.Abs(car.carController.ForwardSpeed) < 1f, "the handbrake stops it");
 
+        // Escape pauses into settings from the car and back.
+        s.Key(Key.Escape, true); s.Game.Frames(1); s.Key(Key.Escape, false); s.Game.Frames(2);
+        Assert.True(Ui.SettingPanel.IsVisible);
+        Assert.Equal(0f, Time.timeScale);
+        s.Key(Key.Escape, true); s.Game.Frames(1); s.Key(Key.Escape, false); s.Game.Frames(20);
+        Assert.False(Ui.SettingPanel.IsVisible);
+        Assert.Equal(1f, Time.timeScale);
+
         s.Key(Key.E, true); s.Game.Frames(1); s.Key(Key.E, false); s.Game.Frames(2);
         Assert.Equal(PlayerState.None, s.Player.State);
         Assert.True(s.Player.gameObject.activeSelf);

@@ -89,6 +89,16 @@ public sealed class UiCarMove : BaseUI
     {
         if (!IsVisible) return;
         if (throttle is null && btn_Throttle) Bind();
+        // Escape opens and closes settings from the car as it does on foot.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            var settings = UIManager.Instance ? UIManager.Instance!.SettingPanel : null;
+            if (settings)
+            {
+                if (settings!.IsVisible) settings.Close();
+                else OnSetiing();
+            }
+        }
         var seat = PlayerCar.Current;
         var controller = seat ? seat!.currentCar : null;
         if (controller) drivenCar = controller;
