@@ -237,13 +237,13 @@ public static class GameLauncher
         };
     }
 
-    /// <summary>The car being driven: its kind, speed (m/s) and position; null on foot.</summary>
+    /// <summary>The car being driven: its kind, speed (m/s) and the centre of its body; null on foot.</summary>
     static JsonObject? CarReport(PlayerController? player)
     {
         if (!player || player!.State != PlayerState.OnCar || !player.playerCar || !player.playerCar!.currentCar) return null;
         var controller = player.playerCar.currentCar!;
         var car = controller.GetComponent<Car>();
-        var at = controller.transform.position;
+        var at = car ? car!.BodyCentre : controller.transform.position;
         return new JsonObject
         {
             ["type"] = car ? car!.carType.ToString() : null,

@@ -82,9 +82,11 @@ public static class CarLooks
         var glow = Looks.Block(t, "Highlight", new Vector3(0, 0.03f, 0), new Vector3(s.width + 0.5f, 0.02f, s.length + 0.5f), UIKit.Accent, unlit: true);
         glow.SetActive(false);
 
+        // The solid body starts a little above the painted underside, so kerbs and ramp lips pass under it.
+        float solidBottom = bodyBottom + MathF.Min(0.12f, s.bodyHeight * 0.3f);
         var box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0, bodyBottom + (cabinTop - bodyBottom) * 0.5f, 0);
-        box.size = new Vector3(s.width, cabinTop - bodyBottom, s.length + 0.2f);
+        box.center = new Vector3(0, solidBottom + (cabinTop - solidBottom) * 0.5f, 0);
+        box.size = new Vector3(s.width, cabinTop - solidBottom, s.length + 0.2f);
 
         // Parked, the car is a wall to walkers; driven, it is not.
         var obstacle = root.AddComponent<NavMeshObstacle>();
@@ -134,7 +136,7 @@ public static class CarLooks
         car.rearLamps = rear.ToArray();
         float size = MathF.Max(s.length, 3f);
         car.cameraOffsetZ = -(size * 0.75f + 3.2f);
-        car.cameraOffsetY = 0.6f + (cabinTop - 1f) * 0.8f;
+        car.cameraOffsetY = 0.2f + (cabinTop - 1f) * 0.6f;
         car.engineSound = GameSounds.AddEntitySource(root, GameSounds.CarEngine(s.voice), playOnAwake: false, volume: 0.2f);
         car.engineSound.maxDistance = 30f;
         return root;

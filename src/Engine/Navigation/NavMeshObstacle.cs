@@ -14,7 +14,8 @@ public sealed class NavMeshObstacle : MonoBehaviour
     /// <summary>Movement below this (units) still counts as standing.</summary>
     public float moveTolerance = 0.15f;
 
-    readonly List<int> marked = new(64);
+    // Room for a bus-sized footprint up front, so marking while driving allocates nothing.
+    readonly List<int> marked = new(512);
     NavGrid? markedOn;
     Vector3 restPosition;
     float still;

@@ -40,6 +40,7 @@ public class CarSeatTests
         Assert.True(Ui.uiCarMove.IsVisible);
         if (gun) Assert.False(gun!.activeSelf);
         Assert.False(car.outlined, "a driven car is not outlined");
+        Assert.False(Ui.moveJoystick.gameObject.activeSelf, "no walking stick while driving");
         Assert.Equal(CameraType.C_Car, CameraController.Instance!._cameraType);
         Assert.Same(Ui.uiCarMove.btn_Throttle, car.carController!.throttleButton);
 
@@ -137,6 +138,14 @@ public class CarSeatTests
         s.Key(Key.Space, false);
         Assert.True(MathF.Abs(car.carController.ForwardSpeed) < 1f, "the handbrake stops it");
 
+        // Escape pauses into settings from the car and back.
+        s.Key(Key.Escape, true); s.Game.Frames(1); s.Key(Key.Escape, false); s.Game.Frames(2);
+        Assert.True(Ui.SettingPanel.IsVisible);
+        Assert.Equal(0f, Time.timeScale);
+        s.Key(Key.Escape, true); s.Game.Frames(1); s.Key(Key.Escape, false); s.Game.Frames(20);
+        Assert.False(Ui.SettingPanel.IsVisible);
+        Assert.Equal(1f, Time.timeScale);
+
         s.Key(Key.E, true); s.Game.Frames(1); s.Key(Key.E, false); s.Game.Frames(2);
         Assert.Equal(PlayerState.None, s.Player.State);
         Assert.True(s.Player.gameObject.activeSelf);
@@ -151,6 +160,10 @@ public class CarSeatTests
         Object.Destroy(car.gameObject);
         s.Game.Frames(3);
         Assert.False(Ui.uiCarMove.IsVisible);
+        Assert.True(s.Player.gameObject.activeSelf, "the character is not left switched off");
+        Assert.Equal(PlayerState.None, s.Player.State);
+        var gun = CameraController.Instance!.Gun;
+        if (gun) Assert.True(gun!.activeSelf);
         Assert.Equal(0, Debug.errorCount);
     }
 }

@@ -27,7 +27,7 @@ internal static class CarPanelBuilder
         var speed = UIKit.Label(t, "Speed", "0 km/h", 64, Color.white, TextAnchor.MiddleCenter, true);
         speed.outline = true;
         speed.raycastTarget = false;
-        speed.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(500, 90), new Vector2(0.5f, 0));
+        speed.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(500, 90), new Vector2(0.5f, 1));
         panel.speedText = speed;
 
         panel.gameObject.SetActive(false);

@@ -30,9 +30,17 @@ public sealed class VehicleController : MonoBehaviour
     bool buttonsThrottle, buttonsReverse, buttonsLeft, buttonsRight, buttonsHandbrake;
 
     const float TractionShare = 0.75f;
+    const float MaxClimbSpeed = 1.5f, MaxDamperSpeed = 6f;
+    /// <summary>Dampers resist extending harder than compressing, as real ones do: the car settles instead of bouncing off a bump.</summary>
+    const float ReboundFactor = 1.8f;
+
+    /// <summary>A vehicle this far below where it last stood on its wheels has fallen out of the level.</summary>
+    public float fallOutDepth = 60f;
 
     float steerAngle;
     float flipTimer, restTimer;
+    Vector3 lastStood;
+    bool hasStood, wheelsPlaced;
     Rigidbody? body;
 
     public Rigidbody? Body => body;
@@ -107,7 +115,10 @@ public sealed class VehicleController : MonoBehaviour
         buttonsLeft = Read(leftHeld, leftUi);
         buttonsRight = Read(rightHeld, rightUi);
         buttonsHandbrake = Read(handbrakeHeld, handbrakeUi);
-        PlaceWheels(Time.deltaTime);
+        // A sleeping car's wheels are where they were: leave their transforms alone.
+        bool asleep = body is not null && body.IsSleeping();
+        if (!asleep || !wheelsPlaced) PlaceWheels(Time.deltaTime);
+        wheelsPlaced = asleep;
     }
 
     protected internal override void FixedUpdate()
@@ -149,6 +160,15 @@ public sealed class VehicleController : MonoBehaviour
         Speed = v.Length();
 
         if (Recover(rb, up, fwd, v, dt)) return;
+        if (hasStood && pos.Y < lastStood.Y - fallOutDepth)
+        {
+            // Fell through or off the level: back where it last stood, upright and still.
+            rb.position = lastStood + Vector3.UnitY * 1.5f;
+            rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fwd.X, fwd.Z));
+            PhysicsScene.WriteBody(rb, Vector3.Zero, Vector3.Zero);
+            Recoveries++;
+            return;
+        }
 
         // Throttle against the motion is a brake until the car has all but stopped.
         float drive = 0f;
@@ -180,10 +200,15 @@ public sealed class VehicleController : MonoBehaviour
             rayLength = s.suspensionRest + wh.radius;
             var scene = PhysicsScene.Peek();
             float previous = wh.compression;
+            bool wasGrounded = wh.grounded;
             if (scene is not null && scene.WheelRay(mount, -up, rayLength, groundMask, rb, out var hit))
             {
                 wh.grounded = true;
-                wh.compression = rayLength - hit.distance;
+                // A tyre rolls up a kerb over a moment; a ray would find it all at once and kick the car
+                // into the air. Only a step in the ground is eased: the body's own fall or landing is not.
+                float raw = rayLength - hit.distance;
+                float closing = MathF.Max(0f, -Vector3.Dot(v + Vector3.Cross(w, mount - pos), up));
+                wh.compression = wasGrounded ? MathF.Min(raw, previous + (MaxClimbSpeed + closing) * dt) : raw;
                 wh.contactPoint = hit.point;
                 wh.contactNormal = hit.normal.LengthSquared() > 0.5f ? hit.normal : up;
                 wh.contactCollider = hit.collider;
@@ -197,18 +222,21 @@ public sealed class VehicleController : MonoBehaviour
             }
             wh.steerAngle = wh.front ? steerAngle : 0f;
             wh.load = 0f;
-            wh.slideSpeed = (wh.compression - previous) / dt; // compression speed, reused below
+            // Compression speed for the damper, bounded so a sudden step damps rather than launches.
+            wh.slideSpeed = Math.Clamp((wh.compression - previous) / dt, -MaxDamperSpeed, MaxDamperSpeed);
             if (IsDriven(wh)) driven++;
         }
         GroundedWheels = grounded;
+        if (grounded == wheels.Count && grounded > 0 && Vector3.Dot(up, Vector3.UnitY) > 0.7f) { lastStood = pos; hasStood = true; }
 
         // Springs, dampers and the anti-roll bar.
         for (int i = 0; i < wheels.Count; i++)
         {
             var wh = wheels[i];
             if (!wh.grounded) continue;
-            float force = k * wh.compression + damper * wh.slideSpeed;
-            if (wh.compression > s.suspensionTravel) force += k * 8f * (wh.compression - s.suspensionTravel); // bump stop
+            float force = k * wh.compression + damper * wh.slideSpeed * (wh.slideSpeed < 0f ? ReboundFactor : 1f);
+            // Bump stop: stiff going in, soft coming out, so a hard landing is absorbed rather than thrown back.
+            if (wh.compression > s.suspensionTravel) force += k * (wh.slideSpeed > 0f ? 8f : 2f) * (wh.compression - s.suspensionTravel);
             var partner = Partner(i);
             if (partner is not null)
                 force += s.antiRoll * k * (wh.compression - (partner.grounded ? partner.compression : 0f));
@@ -386,7 +414,7 @@ public sealed class VehicleController : MonoBehaviour
         w += PhysicsScene.InverseInertia(rb, Vector3.Cross(r, j));
     }
 
-    /// <summary>On its side or roof and nearly still for a while: stood back up a little above where it lies.</summary>
+    /// <summary>On its side or roof and nearly still for a while: stood back up where it lies.</summary>
     bool Recover(Rigidbody rb, Vector3 up, Vector3 fwd, Vector3 v, float dt)
     {
         if (Vector3.Dot(up, Vector3.UnitY) < 0.35f && v.Length() < 3f) flipTimer += dt;
@@ -400,7 +428,8 @@ public sealed class VehicleController : MonoBehaviour
             flat = upFlat.LengthSquared() > 1e-4f ? upFlat : Vector3.UnitZ;
         }
         float yaw = MathF.Atan2(flat.X, flat.Z);
-        rb.position = rb.position + Vector3.UnitY * 1.2f;
+        // Lying, its origin is already up at the roof or the side: a little higher clears the ground once upright.
+        rb.position = rb.position + Vector3.UnitY * 0.4f;
         rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         PhysicsScene.WriteBody(rb, Vector3.Zero, Vector3.Zero);
         steerAngle = 0f;

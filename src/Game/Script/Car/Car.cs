@@ -12,6 +12,8 @@ public class Car : MonoBehaviour
     /// <summary>The highlight object shown while the car is lit.</summary>
     public GameObject? outline;
     public float cameraOffsetZ = -6.5f, cameraOffsetY = 1.6f;
+    /// <summary>Degrees the chase view looks down while driving.</summary>
+    public float chasePitch = 12f;
     public bool isTargetedByLaser;
     /// <summary>Lit while the player is within reach, under the beam or the seat names it.</summary>
     public bool outlined;
@@ -31,6 +33,16 @@ public class Car : MonoBehaviour
     public Cars GetCarType() => carType;
 
     public RawCarSandBox? Row => row;
+
+    /// <summary>The middle of the car's body in the world (its origin sits down at the wheels' contact).</summary>
+    public Vector3 BodyCentre
+    {
+        get
+        {
+            var box = GetComponent<BoxCollider>();
+            return box ? Vector3.Transform(box!.center, transform.localToWorldMatrix) : transform.position;
+        }
+    }
 
     protected override void Awake()
     {
@@ -158,7 +170,16 @@ public class Car : MonoBehaviour
     {
         isJoin = true;
         var cc = CameraController.Instance;
-        if (cc && carController) cc!.SetCamera(CameraType.C_Car, carController!.transform, cameraOffsetZ, cameraOffsetY);
+        if (cc && carController)
+        {
+            cc!.SetCamera(CameraType.C_Car, carController!.transform, cameraOffsetZ, cameraOffsetY);
+            // A chase view looks down on the car a little, so the road ahead and the car both show.
+            if (cc.CameraBase is CameraPlayer rig && rig)
+            {
+                var e = rig.transform.localEulerAngles;
+                rig.transform.localEulerAngles = new Vector3(chasePitch, e.Y, 0f);
+            }
+        }
         isTargetedByLaser = false;
         reachLit = false;
         Refresh();

@@ -28,6 +28,8 @@ public static class CarSeat
         if (!controller) return;
 
         if (ui!.InGamePanel) ui.InGamePanel.Hide();
+        // The walking stick has no use in a car; leaving brings it back.
+        if (ui.moveJoystick && ui.joyStickLook) ui.SetDisableJoystick();
         var panel = ui.uiCarMove;
         if (panel) panel.SetInfo();
 

@@ -89,6 +89,16 @@ public sealed class UiCarMove : BaseUI
     {
         if (!IsVisible) return;
         if (throttle is null && btn_Throttle) Bind();
+        // Escape opens and closes settings from the car as it does on foot.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            var settings = UIManager.Instance ? UIManager.Instance!.SettingPanel : null;
+            if (settings)
+            {
+                if (settings!.IsVisible) settings.Close();
+                else OnSetiing();
+            }
+        }
         var seat = PlayerCar.Current;
         var controller = seat ? seat!.currentCar : null;
         if (controller) drivenCar = controller;
@@ -99,7 +109,14 @@ public sealed class UiCarMove : BaseUI
             if (drivenCar is null) return;
             drivenCar = null;
             ReleaseKeys();
-            if (Player is { } p && p.State == PlayerState.OnCar) p.State = PlayerState.None;
+            // The character comes back (unseen until the next map if this one is being left) with its gun.
+            if (Player is { } p && p.State == PlayerState.OnCar)
+            {
+                p.State = PlayerState.None;
+                p.gameObject.SetActive(true);
+            }
+            var gunHolder = CameraController.Instance;
+            if (gunHolder && gunHolder!.Gun) gunHolder.Gun!.SetActive(true);
             Close();
             return;
         }

@@ -201,4 +201,33 @@ public class VehicleControllerTests
     [InlineData(-0.2f, 0.75f)]
     public void The_torque_curve_is_strong_low_down_and_gives_nothing_at_or_past_the_top(float fraction, float expected)
         => Scene.AssertNear(expected, VehicleController.TorqueCurve(fraction), 1e-4f);
+
+    [Theory]
+    [InlineData(4f, 20f)]
+    [InlineData(8f, 0f)]
+    [InlineData(8f, 35f)]
+    public void Mounting_a_kerb_jolts_the_car_but_never_throws_it_off_its_wheels(float speed, float angle)
+    {
+        VehicleRig.Ground();
+        const float Kerb = 0.2f;
+        Scene.Box(new Vector3(0, Kerb * 0.5f, 30), new Vector3(200, Kerb, 40));
+        var car = VehicleRig.Car(new Vector3(0, 0.1f, 0), rotation: MathUtil.Euler(0, angle, 0));
+        VehicleRig.Seconds(1f);
+        float restY = car.transform.position.Y;
+        car.SetInput(1f, 0f);
+        VehicleRig.Until(() => car.ForwardSpeed >= speed, 20f);
+        float highest = float.MinValue;
+        int airborneSteps = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            car.SetInput(car.ForwardSpeed < speed ? 0.5f : 0f, 0f);
+            VehicleRig.Steps(1);
+            highest = MathF.Max(highest, car.transform.position.Y);
+            if (car.GroundedWheels <= 1) airborneSteps++;
+        }
+        Assert.True(car.transform.position.Z > 16f, $"did not get onto the kerb: {car.transform.position}");
+        Assert.True(highest < restY + Kerb + 0.15f, $"thrown to {highest - restY - Kerb:F2} above its ride height");
+        Assert.True(airborneSteps < 8, $"{airborneSteps} steps on one wheel or none");
+        Assert.Equal(4, car.GroundedWheels);
+    }
 }
