@@ -108,7 +108,11 @@ internal static class SettingsBuilder
         Switch(panel, w, SettingPanel.OptFps, "FPS overlay (F3)", new Vector2(leftX, y)); y -= step;
         Switch(panel, w, SettingPanel.OptAnalytics, "Send analytics", new Vector2(leftX, y));
 
-        const float rightX = 445f, keyStep = 49f;
+        const float rightX = 445f;
+        // Thirteen rows fill the column at full size; more (the car's) close up to fit the same height.
+        int rows = ControlBindings.Actions.Count;
+        float keyStep = MathF.Min(49f, 637f / rows), keyHeight = keyStep - 3f;
+        int keyFont = keyStep < 49f ? 26 : 30;
         // The keys' header doubles as the line that answers a rebind.
         var header = UIKit.Label(w, "Message", SettingPanel.KeysHint, 30, UIKit.Soft, TextAnchor.MiddleCenter, true);
         header.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX, top + 30), new Vector2(860, 44));
@@ -116,11 +120,11 @@ internal static class SettingsBuilder
         float ky = top - 26f;
         foreach (var action in ControlBindings.Actions)
         {
-            var label = UIKit.Label(w, "Key-" + action.Name + "-Label", action.Label, 30, Color.white, TextAnchor.MiddleLeft);
-            label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX - 170, ky), new Vector2(460, 46));
+            var label = UIKit.Label(w, "Key-" + action.Name + "-Label", action.Label, keyFont, Color.white, TextAnchor.MiddleLeft);
+            label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX - 170, ky), new Vector2(460, keyHeight));
             var name = action.Name;
-            var button = UIKit.Button(w, "Key-" + name, "", RowButton, Color.white, 28);
-            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX + 250, ky), new Vector2(260, 46));
+            var button = UIKit.Button(w, "Key-" + name, "", RowButton, Color.white, keyFont - 2);
+            button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(rightX + 250, ky), new Vector2(260, keyHeight));
             button.onClick.AddListener(() => panel.BeginRebind(name));
             panel.keyTexts[name] = button.GetComponentInChildren<Text>()!;
             ky -= keyStep;

@@ -28,9 +28,15 @@ public static class ControlBindings
     public const string Catalogue = "Catalogue";
     public const string EnterCar = "EnterCar";
     public const string MouseLook = "MouseLook";
+    public const string Throttle = "Throttle";
+    public const string Reverse = "Reverse";
+    public const string SteerLeft = "SteerLeft";
+    public const string SteerRight = "SteerRight";
+    public const string Handbrake = "Handbrake";
 
     public const string OnFoot = "foot";
     public const string AnyContext = "any";
+    public const string InCar = "car";
 
     static readonly List<ControlAction> actions = new()
     {
@@ -47,12 +53,18 @@ public static class ControlBindings
         new(Catalogue, "Spawn catalogue", Key.Tab),
         new(EnterCar, "Enter / leave car", Key.E, AnyContext),
         new(MouseLook, "Mouse-look on/off", Key.M, AnyContext),
+        new(Throttle, "Car: gas", Key.W, InCar),
+        new(Reverse, "Car: brake / reverse", Key.S, InCar),
+        new(SteerLeft, "Car: steer left", Key.A, InCar),
+        new(SteerRight, "Car: steer right", Key.D, InCar),
+        new(Handbrake, "Car: handbrake", Key.Space, InCar),
     };
 
     /// <summary>Keys that keep their own meaning and cannot be given to an action.</summary>
     static readonly HashSet<Key> reserved = new()
     {
-        Key.Escape, Key.Enter, Key.F3, Key.F9, Key.F11, Key.F12,
+        // F5/F9 save and restore the layout, F8 is the ad debug key.
+        Key.Escape, Key.Enter, Key.F3, Key.F5, Key.F8, Key.F9, Key.F11, Key.F12,
         // The arrows always move, beside whatever keys the player gives the moves.
         Key.Up, Key.Down, Key.Left, Key.Right,
     };

@@ -122,14 +122,14 @@ public sealed class UiCarMove : BaseUI
         }
         bool live = Time.timeScale > 0f;
         var pad = new Vector2(Input.GetAxis(GamepadAxis.LeftX), Input.GetAxis(GamepadAxis.LeftY));
-        Hold(throttle, live && (Input.GetKey(Key.W) || Input.GetKey(Key.Up) || Input.GetAxis(GamepadAxis.RightTrigger) >= DesktopControls.TriggerPressed));
-        Hold(reverse, live && (Input.GetKey(Key.S) || Input.GetKey(Key.Down) || Input.GetAxis(GamepadAxis.LeftTrigger) >= DesktopControls.TriggerPressed));
-        Hold(left, live && (Input.GetKey(Key.A) || Input.GetKey(Key.Left) || pad.X <= -StickDeadZone));
-        Hold(right, live && (Input.GetKey(Key.D) || Input.GetKey(Key.Right) || pad.X >= StickDeadZone));
-        Hold(handbrake, live && (Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.South)));
+        Hold(throttle, live && (ControlBindings.Held(ControlBindings.Throttle) || Input.GetKey(Key.Up) || Input.GetAxis(GamepadAxis.RightTrigger) >= DesktopControls.TriggerPressed));
+        Hold(reverse, live && (ControlBindings.Held(ControlBindings.Reverse) || Input.GetKey(Key.Down) || Input.GetAxis(GamepadAxis.LeftTrigger) >= DesktopControls.TriggerPressed));
+        Hold(left, live && (ControlBindings.Held(ControlBindings.SteerLeft) || Input.GetKey(Key.Left) || pad.X <= -StickDeadZone));
+        Hold(right, live && (ControlBindings.Held(ControlBindings.SteerRight) || Input.GetKey(Key.Right) || pad.X >= StickDeadZone));
+        Hold(handbrake, live && (ControlBindings.Held(ControlBindings.Handbrake) || Input.GetButton(GamepadButton.South)));
 
         // The key that got the player in must not take them straight out again.
-        if (live && Time.frameCount != shownFrame && (Input.GetKeyDown(Key.E) || Input.GetButtonDown(GamepadButton.North))) { OutCar(); return; }
+        if (live && Time.frameCount != shownFrame && (ControlBindings.Pressed(ControlBindings.EnterCar) || Input.GetButtonDown(GamepadButton.North))) { OutCar(); return; }
 
         // The chase view eases round behind the car unless the player is turning it.
         var cc = CameraController.Instance;
