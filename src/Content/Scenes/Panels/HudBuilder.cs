@@ -96,8 +96,10 @@ internal static class HudBuilder
         fire.onUp.AddListener(() => hud.Onshot(false));
         hud.norMalShootBtn = fire.gameObject;
 
-        var grab = HudKit.HoldControl(t, "GravityButton", "BUILD", Key.B, HudKit.HudBlue, Color.white, new Vector2(1, 0), new Vector2(-200, 230), 250);
-        grab.onClick.AddListener(hud.Build);
+        // The tool's drag area: held, the beam reaches out and carries what it catches.
+        var grab = HudKit.HoldControl(t, "GravityButton", "GRAB", Key.F, HudKit.HudBlue, Color.white, new Vector2(1, 0), new Vector2(-200, 230), 250, "F / LMB");
+        grab.onDown.AddListener(() => hud.Onshot(true));
+        grab.onUp.AddListener(() => hud.Onshot(false));
         grab.gameObject.SetActive(false);
         hud.gravityShootBtn = grab.gameObject;
 

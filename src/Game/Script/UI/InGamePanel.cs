@@ -188,6 +188,8 @@ public sealed class InGamePanel : BaseUI
     {
         var p = Player;
         if (p) p!.DropFire();
+        // Switching away or hiding the HUD lets go of whatever the beam holds.
+        if (MagicController.Instance is { } tool && tool && tool.isMoving) tool.OffMove();
     }
 
     /// <summary>
@@ -197,6 +199,12 @@ public sealed class InGamePanel : BaseUI
     public void Onshot(bool isShot)
     {
         var p = Player;
+        // With the gravity tool out, fire holds its beam.
+        if (currentSwitchType == SwitchType.Gravity && MagicController.Instance is { } tool && tool)
+        {
+            if (isShot) tool.OnMove();
+            else tool.OffMove();
+        }
         if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(isShot);
         else if (p && !isShot)
         {
