@@ -80,9 +80,11 @@ public sealed class DesktopControls : MonoBehaviour
         // The HUD burns the tank each frame; without one the keys keep it going themselves.
         if (playing && !hud) jump.Tick(input, Time.deltaTime);
 
-        if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition)) mouseFiring = true;
+        // A prop's preview owns B, R, Escape and the mouse buttons while it runs.
+        bool building = BuildKeys.Handle(playing);
+        if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition) && !building) mouseFiring = true;
         if (!Input.GetMouseButton(0)) mouseFiring = false;
-        bool fire = playing && (mouseFiring || Input.GetKey(Key.F) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
+        bool fire = playing && !building && (mouseFiring || Input.GetKey(Key.F) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
         if (fire != firing)
         {
             firing = fire;
@@ -93,6 +95,8 @@ public sealed class DesktopControls : MonoBehaviour
         }
 
         if (!playing) return;
+        SandboxKeys.Handle();
+        if (building) return;
         if (Input.GetKeyDown(Key.B) || Input.GetButtonDown(GamepadButton.West)) input.HandleAction();
         if (Input.GetKeyDown(Key.X))
         {
@@ -106,7 +110,7 @@ public sealed class DesktopControls : MonoBehaviour
             if (hud) hud!.OnGunButtonClicked(next);
             else p.SwitchGun(next);
         }
-        if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(45f);
+        if (Input.GetKeyDown(Key.R) && hud) hud!.Rotate(BuildKeys.RotateStep);
         // The north button is the car button while a car is in reach, else the catalogue's.
         bool carInReach = hud && hud!.CarBtn && hud.CarBtn!.activeInHierarchy;
         if ((Input.GetKeyDown(Key.Tab) || (Input.GetButtonDown(GamepadButton.North) && !carInReach)) && hud) hud!.ShowInventory();

@@ -314,7 +314,7 @@ public sealed class InGamePanel : BaseUI
     protected override void Update()
     {
         var catalogue = UIManager.Instance!.InventoryPanel;
-        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys))
+        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys) && !BuildKeys.TookEscape)
         {
             var settings = UIManager.Instance!.SettingPanel;
             if (settings.IsVisible) settings.Close();
