@@ -135,6 +135,8 @@ internal static class HudBuilder
         hud.deleteButton = delete;
         var rotate = HudKit.KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 892), new Vector2(160, 84), 32);
         rotate.onClick.AddListener(() => hud.Rotate(BuildKeys.RotateStep));
+        var undo = HudKit.KeyButton(t, "UndoButton", "Undo", Key.None, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 988), new Vector2(160, 84), 32, "Ctrl+Z");
+        undo.onClick.AddListener(hud.Undo);
 
         var car = UIKit.Button(t, "CarButton", "Drive", UIKit.Accent, UIKit.Ink, 40, Key.E);
         car.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(300, 100), new Vector2(0.5f, 0));

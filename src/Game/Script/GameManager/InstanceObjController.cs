@@ -18,8 +18,8 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
     public float eulerCur;
     public List<ObjProcess> objall = new();
 
-    /// <summary>A prop was placed by the player (confirmed build); undo and the report listen.</summary>
-    public event Action<ObjProcess>? Placed;
+    /// <summary>Everything the player placed on this map, for undo, the report and saved layouts.</summary>
+    public readonly PlacedHistory history = new();
 
     bool listening;
 
@@ -92,7 +92,7 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
         build = null;
         var cc = CameraController.Instance;
         if (cc && cc!.CameraBase) cc.CameraBase.State(CamState.Normal);
-        Placed?.Invoke(placed);
+        history.Record(placed);
     }
 
     public void CancelBuildObj()
@@ -129,6 +129,7 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
         if (made.rig) { made.rig!.position = position; made.rig.rotation = made.transform.rotation; }
         made.SetInfo(GenerateType.OnMap, ShopType.Decor, (int)kind);
         objall.Add(made);
+        history.Record(made);
         return made;
     }
 
@@ -140,8 +141,19 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
         Object.Destroy(prop.gameObject);
     }
 
+    /// <summary>Takes back the newest placement still there (Ctrl+Z, the HUD's undo); false when none is left.</summary>
+    public bool Undo() => history.Undo();
+
+    /// <summary>Notes a bot, soldier or car the player placed.</summary>
+    public static void NotePlaced(Component thing)
+    {
+        var self = Instance;
+        if (self) self!.history.Record(thing);
+    }
+
     public void DestroyAll()
     {
+        history.Clear();
         if (build) CancelBuildObj();
         foreach (var o in objall)
         {

@@ -39,6 +39,7 @@ public static class SandboxPlacer
         TrackingManager.TrackEvent("Spawn", "ally", type.ToString());
         ally.Init();
         ally.transform.rotation = RandomHeading();
+        InstanceObjController.NotePlaced(ally);
         return ally;
     }
 
@@ -56,6 +57,7 @@ public static class SandboxPlacer
         TrackingManager.TrackEvent("Spawn", "enemy", type.ToString());
         enemy.Init();
         enemy.transform.rotation = RandomHeading();
+        InstanceObjController.NotePlaced(enemy);
         return enemy;
     }
 
@@ -71,6 +73,7 @@ public static class SandboxPlacer
         map!.AddCar(car);
         TrackingManager.TrackEvent("Spawn", "car", type.ToString());
         car.transform.rotation = RandomHeading();
+        InstanceObjController.NotePlaced(car);
         return car;
     }
 

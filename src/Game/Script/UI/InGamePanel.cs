@@ -221,6 +221,14 @@ public sealed class InGamePanel : BaseUI
     public void OnDeleteButtonClicked() => sandbox.EnterDeleteMode();
     public void Rotate(float euler) => HudSandbox.Rotate(euler);
 
+    /// <summary>The HUD's undo: takes back the newest placement still on the map.</summary>
+    public void Undo()
+    {
+        Sound(MusicSoundType.button);
+        var builder = InstanceObjController.Instance;
+        if (builder) builder!.Undo();
+    }
+
     public void OnJumpButtonPressed()
     {
         var input = Input;
