@@ -60,7 +60,7 @@ public sealed class PlacedHistory
         return false;
     }
 
-    static void Remove(Component thing)
+    public static void Remove(Component thing)
     {
         switch (thing)
         {

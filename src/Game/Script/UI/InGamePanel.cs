@@ -29,6 +29,8 @@ public sealed class InGamePanel : BaseUI
     /// <summary>Gets the player into the car within reach; shown only while one is.</summary>
     public GameObject? CarBtn;
     public GameObject? Rednotify;
+    /// <summary>A short line over the play: layouts saved, restored or refused.</summary>
+    public TimedNotice? notice;
     public Image? jetpackFill;
     public Button? deleteButton;
     public Button? actionButton;
@@ -91,6 +93,7 @@ public sealed class InGamePanel : BaseUI
 
     protected override void OnEnable()
     {
+        LayoutStore.Notify = ShowNotice;
         var ev = EventManager.Instance;
         ev.AddListener<PlayerHit>(OnPlayerHit);
         ev.AddListener<GunStateChanged>(OnGunStateChanged);
@@ -116,6 +119,11 @@ public sealed class InGamePanel : BaseUI
         health.StopCounting();
         // A hidden HUD cannot be released: stop firing rather than fire on forever.
         StopFire();
+    }
+
+    public void ShowNotice(string line)
+    {
+        if (notice) notice!.Show(line);
     }
 
     public void SetInfo()
