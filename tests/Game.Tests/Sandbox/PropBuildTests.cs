@@ -108,6 +108,22 @@ public class PropBuildTests
         Assert.Empty(MapController.Instance!.enemy); // B placed the prop, not a bot too
     }
 
+    [Theory]
+    [InlineData(0f, 6f)]      // level at a wall's face: the floor at its foot, half a unit out
+    [InlineData(-40f, 10f)]   // up at the sky: the floor ten units ahead
+    public void A_view_that_meets_no_floor_puts_the_ghost_on_the_floor_below_what_it_meets(float pitch, float expectedZ)
+    {
+        using var s = new PlayerStage();
+        PlayerStage.Block(new Vector3(0, 2, 7), new Vector3(8, 4, 1), Layers.Ground, "wall");
+        Physics.SyncTransforms();
+        var ghost = Builder.StartBuild(PropKind.Cone)!;
+        s.Game.Frames(10);
+        s.HoldCamera(new Vector3(0, 1.5f, 0), new Vector3(pitch, 0, 0));
+        s.Game.Frames(1);
+        var p = ghost.transform.position;
+        Assert.True(Vector3.Distance(new Vector3(0, 0.05f, expectedZ), p) < 0.05f, $"ghost at {p}");
+    }
+
     [Fact]
     public void An_overlapping_ghost_turns_red_and_will_not_place_until_it_is_clear()
     {

@@ -136,7 +136,7 @@ internal static class HudBuilder
         var rotate = HudKit.KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 892), new Vector2(160, 84), 32);
         rotate.onClick.AddListener(() => hud.Rotate(BuildKeys.RotateStep));
         hud.notice = CatalogueBuilder.BuildNotice(t, new Vector2(0, 290), 1100);
-        var undo = HudKit.KeyButton(t, "UndoButton", "Undo", Key.None, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 988), new Vector2(160, 84), 32, "Ctrl+Z");
+        var undo = HudKit.KeyButton(t, "UndoButton", "Undo", Key.None, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-280, 892), new Vector2(160, 84), 32, "Ctrl+Z");
         undo.onClick.AddListener(hud.Undo);
 
         var car = UIKit.Button(t, "CarButton", "Drive", UIKit.Accent, UIKit.Ink, 40, Key.E);

@@ -44,12 +44,43 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
         if (!build) { build = null; return; }
         var cam = Cam();
         if (!cam) return;
-        var fwd = Vector3.Normalize(cam!.forward);
-        if (Physics.Raycast(cam.position, fwd, out var hit, 100f, 1 << Layers.Ground, QueryTriggerInteraction.Ignore))
+        if (AimedFloor(cam!.position, Vector3.Normalize(cam.forward), out var point))
         {
-            build!.transform.position = hit.point + up;
-            if (build.rig) build.rig!.position = hit.point + up;
+            build!.transform.position = point + up;
+            if (build.rig) build.rig!.position = point + up;
         }
+    }
+
+    const int GroundMask = 1 << Layers.Ground;
+    /// <summary>How far ahead the ghost waits when the view points at nothing of the level (the sky).</summary>
+    public const float SkyDistance = 10f;
+
+    /// <summary>
+    /// The floor the view points at: the level hit along the view within 100 units; a wall's face
+    /// gives the floor at its foot (a ghost pressed into the wall would never be free); the sky
+    /// gives the floor ten units ahead. False when there is no floor under any of these.
+    /// </summary>
+    public static bool AimedFloor(Vector3 from, Vector3 forward, out Vector3 point)
+    {
+        Vector3 probe;
+        if (Physics.Raycast(from, forward, out var hit, 100f, GroundMask, QueryTriggerInteraction.Ignore))
+        {
+            if (hit.normal.Y >= 0.5f) { point = hit.point; return true; }
+            probe = hit.point + new Vector3(hit.normal.X, 0f, hit.normal.Z) * 0.5f;
+            // A face that looks down (a ceiling) leaves its point where it was: the floor lies below it.
+        }
+        else
+        {
+            var flat = new Vector3(forward.X, 0f, forward.Z);
+            probe = from + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ) * SkyDistance;
+        }
+        if (Physics.Raycast(probe, -Vector3.UnitY, out var floor, 60f, GroundMask, QueryTriggerInteraction.Ignore))
+        {
+            point = floor.point;
+            return true;
+        }
+        point = default;
+        return false;
     }
 
     Transform? Cam()
