@@ -99,6 +99,8 @@ public class GravityToolTests
         Assert.True(bot.Outline);
         Assert.Same(bot, Tool.currentOutlinedTarget);
         Assert.False(bot.agent.enabled); // the tool has the body now
+        var halo = GameObject.Find("ToolHalo");
+        Assert.True(halo && halo!.activeSelf, "the held bot glows");
 
         // The view turns 30 degrees left: the bot swings round with it at the same distance.
         float before = Vector3.Distance(f.Stage.Camera.position, bot.transform.position);
@@ -113,6 +115,7 @@ public class GravityToolTests
         Assert.Null(Tool.target);
         Assert.False(bot.Outline);
         Assert.Null(Tool.currentOutlinedTarget);
+        Assert.False(halo!.activeSelf);
     }
 
     [Fact]
@@ -225,6 +228,9 @@ public class GravityToolTests
         }
         var swing = Tool.SwingVelocity;
         Assert.True(swing.X > 3f, $"swing {swing}");
+        // Swept along the floor is no impact: the carry itself hurts nothing.
+        var health = bot.GetComponent<BotDamageDealer>()!;
+        Assert.Equal(health.hp, health.hpCur);
         Press(false);
         var body = bot.GetComponent<Rigidbody>()!;
         Assert.False(body.isKinematic);

@@ -7,7 +7,7 @@
 public sealed class GlowBeam : MonoBehaviour
 {
     public LineRenderer? line;
-    public float coreRadius = 0.035f, sheathRadius = 0.11f, beadRadius = 0.16f;
+    public float coreRadius = 0.045f, sheathRadius = 0.14f, beadRadius = 0.2f;
     public Color core = new(0.85f, 1f, 1f, 1f);
     public Color sheath = new(0.2f, 0.9f, 1f, 0.35f);
 

@@ -79,6 +79,7 @@ public sealed class MagicController : Singleton<MagicController>
             lineRenderer.positionCount = 0;
             if (laserCharge && laserCharge!.activeSelf) laserCharge.SetActive(false);
             UpdateOutline(null);
+            ShowHalo();
             return;
         }
         // Gone (destroyed, killed and recycled) while held: search again.
@@ -104,6 +105,40 @@ public sealed class MagicController : Singleton<MagicController>
         }
         UpdateOutline(candidate);
         DrawLaser(pointMagic.position + Vector3.UnitY);
+        ShowHalo();
+    }
+
+    Transform? halo;
+
+    protected override void OnDestroy()
+    {
+        if (halo) Destroy(halo!.gameObject);
+    }
+
+    /// <summary>The outline of a held bot or soldier: a glowing shell round its body (cars light their own).</summary>
+    void ShowHalo()
+    {
+        var unit = currentOutlinedTarget as UnitController;
+        bool show = isMoving && unit && unit!.Outline;
+        if (!show)
+        {
+            if (halo && halo!.gameObject.activeSelf) halo.gameObject.SetActive(false);
+            return;
+        }
+        if (!halo)
+        {
+            var mat = new Material("tool halo") { color = new Color(0.3f, 0.95f, 1f, 0.28f), unlit = true, renderMode = RenderMode.Transparent, doubleSided = true };
+            halo = Primitives.CreateObject("ToolHalo", Primitives.Shared(PrimitiveType.Capsule), mat).transform;
+        }
+        var body = unit!.GetComponent<CapsuleCollider>();
+        var scale = unit.transform.lossyScale;
+        float r = (body ? body!.radius : 0.4f) * scale.X + 0.12f;
+        float h = (body ? body!.height : 1.9f) * scale.Y + 0.2f;
+        if (!halo!.gameObject.activeSelf) halo.gameObject.SetActive(true);
+        halo.position = unit.transform.position + new Vector3(0f, h * 0.5f - 0.1f, 0f);
+        halo.rotation = Quaternion.Identity;
+        // The shared capsule is one unit across and two tall.
+        halo.localScale = new Vector3(r * 2f, h * 0.5f, r * 2f);
     }
 
     Component? Search()

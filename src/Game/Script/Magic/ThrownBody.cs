@@ -75,8 +75,16 @@ public sealed class ThrownBody : MonoBehaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!IsHeld && !IsFlying) return;
-        int damage = DamageFor(collision.relativeVelocity.Length());
+        int damage = DamageFor(ImpactSpeed(collision));
         if (damage > 0 && health && !health!.isDead) health.TakeDamage(damage, true);
+    }
+
+    /// <summary>The speed into the surface: sliding along a floor while carried is no impact.</summary>
+    public static float ImpactSpeed(Collision collision)
+    {
+        var v = collision.relativeVelocity;
+        if (collision.contactCount == 0) return v.Length();
+        return MathF.Abs(Vector3.Dot(v, collision.GetContact(0).normal));
     }
 
     void Land()
