@@ -187,6 +187,25 @@ public class GravityToolTests
         Assert.False(bot.Outline);
     }
 
+    [Fact]
+    public void A_held_bot_deleted_from_the_map_counts_as_nothing_caught_and_the_search_goes_on()
+    {
+        using var f = new FightStage();
+        var bot = f.Bot(EnemyType.granny, new Vector3(0, 0, 0));
+        ToolOut(f);
+        Press(true);
+        f.Frames(2);
+        Assert.Same(bot.transform, Tool.target);
+        SandboxPlacer.Delete(bot.transform, default, bot.enemyType, default);
+        f.Frames(2);
+        Assert.Null(Tool.target);
+        Assert.True(Tool.isMoving);
+        Assert.Equal(2, Tool.lineRenderer.positionCount); // the straight searching laser again
+        var next = f.Bot(EnemyType.granny, new Vector3(0, 0, 2));
+        f.Frames(2);
+        Assert.Same(next.transform, Tool.target);
+    }
+
     [Theory]
     [InlineData(Layers.Default, false)]
     [InlineData(Layers.Player, false)]

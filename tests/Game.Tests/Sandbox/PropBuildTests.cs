@@ -206,6 +206,46 @@ public class PropBuildTests
         Assert.Equal(sum, Builder.eulerCur);
     }
 
+    [Theory]
+    [InlineData(0f, false)]    // a right click cancels
+    [InlineData(120f, true)]   // a right drag turns the view and keeps the preview
+    public void A_right_click_cancels_the_preview_and_a_right_drag_does_not(float drag, bool kept)
+    {
+        using var s = new PlayerStage();
+        UIManager.Instance!.InGamePanel.SetInfo();
+        AimDown(s, 0, 5);
+        var ghost = Builder.StartBuild(PropKind.Stairs)!;
+        s.Game.Frames(2);
+        var input = s.Game.World.Input;
+        input.SetMousePosition(new Vector2(900, 400));
+        input.SetMouseButton(1, true);
+        s.Game.Frames(1);
+        input.SetMousePosition(new Vector2(900 + drag, 400));
+        s.Game.Frames(1);
+        input.SetMouseButton(1, false);
+        s.Game.Frames(2);
+        Assert.Equal(kept, Builder.IsBuilding);
+        Assert.Equal(kept, (bool)ghost);
+    }
+
+    [Fact]
+    public void Escape_with_the_catalogue_open_over_a_preview_closes_the_catalogue_and_keeps_the_preview()
+    {
+        using var s = new PlayerStage();
+        UIManager.Instance!.InGamePanel.SetInfo();
+        AimDown(s, 0, 5);
+        Builder.StartBuild(PropKind.Crate);
+        UIManager.Instance!.InGamePanel.ShowInventory();
+        s.Game.Frames(30);
+        Assert.True(UIManager.Instance!.InventoryPanel.IsVisible);
+        s.Key(Key.Escape, true);
+        s.Game.Frames(1);
+        s.Key(Key.Escape, false);
+        s.Game.Frames(30);
+        Assert.False(UIManager.Instance!.InventoryPanel.IsVisible);
+        Assert.True(Builder.IsBuilding);
+    }
+
     [Fact]
     public void CreateObj_cancels_a_build_in_progress_resets_the_view_and_places_nothing()
     {

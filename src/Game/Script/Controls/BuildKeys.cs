@@ -39,13 +39,14 @@ public static class BuildKeys
             rightClick = Vector2.Distance(rightDownAt, Input.mousePosition) < ClickSlop;
         }
         if (b is null) return false;
+        // Paused under the catalogue or a screen, the keys are theirs (Escape closes them).
+        if (!playing) return true;
         if (Input.GetKeyDown(Key.Escape))
         {
             escapeFrame = Time.frameCount;
             b.CancelBuildObj();
             return true;
         }
-        if (!playing) return true;
         if (rightClick) { b.CancelBuildObj(); return true; }
         if (Input.GetKeyDown(Key.R)) b.Rotate(RotateStep);
         if (Input.GetKeyDown(Key.B) || Input.GetButtonDown(GamepadButton.West)
