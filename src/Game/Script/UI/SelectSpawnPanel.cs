@@ -90,7 +90,9 @@ public sealed class SelectSpawnPanel : BaseUI
     {
         OnPicked();
         var builder = InstanceObjController.Instance;
-        if (builder) builder!.StartBuild(kind);
+        if (!builder || builder!.StartBuild(kind) is null) return;
+        var ui = UIManager.Instance;
+        if (ui && ui!.InGamePanel) ui.InGamePanel.ShowNotice($"{Captions.TwoLines(kind.ToString()).Replace('\n', ' ')}: B or click places it, R turns it, Esc or right click cancels");
     }
 
     void ShowPage(SpawnSandBoxType type)
