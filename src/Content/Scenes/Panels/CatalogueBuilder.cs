@@ -105,8 +105,7 @@ internal static class CatalogueBuilder
         var (page, grid) = BuildPage(window, "Props");
         foreach (var kind in PropCatalog.All)
         {
-            var cell = BuildCell(grid, kind.ToString(), null, out var parts);
-            parts.picture.color = PropLooks.SwatchOf(kind);
+            var cell = BuildCell(grid, kind.ToString(), Pictures.PropIcons.Draw(kind, Pictures.GamePictures.IconSize), out var parts);
             var item = cell.gameObject.AddComponent<PropItem>();
             item.kind = kind;
             item.panel = panel;
