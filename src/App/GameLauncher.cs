@@ -234,7 +234,16 @@ public static class GameLauncher
             // The held gun by name, and the jetpack's fuel in seconds (null without one).
             ["gun"] = HeldGunName(),
             ["jetpack"] = JetpackFuel(),
+            ["placed"] = PlacedCounts(onMap),
         };
+    }
+
+    /// <summary>What the player placed on this map that still exists, by kind.</summary>
+    static JsonObject PlacedCounts(bool onMap)
+    {
+        var builder = InstanceObjController.Instance;
+        var (bots, soldiers, cars, props) = onMap && builder ? builder!.history.Counts() : (0, 0, 0, 0);
+        return new JsonObject { ["bots"] = bots, ["soldiers"] = soldiers, ["cars"] = cars, ["props"] = props };
     }
 
     /// <summary>The car being driven: its kind, speed (m/s) and the centre of its body; null on foot.</summary>

@@ -11,6 +11,7 @@ public sealed class LaunchDirector : MonoBehaviour
     public LaunchOptions options = new();
     bool mapRequested;
     bool spawnNoted;
+    bool layoutNoted;
     /// <summary>Unscaled time at which play last started on a map; -1 before that.</summary>
     float playStartedUnscaled = -1f;
 
@@ -39,7 +40,14 @@ public sealed class LaunchDirector : MonoBehaviour
     protected override void Update()
     {
         if (options.Map is MapType map && !mapRequested) TryStartMap(map);
-        if (!spawnNoted && options.Spawns.Count > 0 && GameController.PlayStartedAt >= 0 && NavMesh.isBaked && MapController.Instance)
+        bool ready = GameController.PlayStartedAt >= 0 && NavMesh.isBaked && MapController.Instance;
+        // The layout first: restoring clears what the player placed, and the spawns count as placed.
+        if (!layoutNoted && options.LayoutFile is string layout && ready)
+        {
+            layoutNoted = true;
+            LayoutStore.RestoreFrom(layout);
+        }
+        if (!spawnNoted && options.Spawns.Count > 0 && ready)
         {
             spawnNoted = true;
             PlaceSpawns(options.Spawns);

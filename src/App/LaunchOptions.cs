@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public MapType? Map { get; set; }
     public List<SpawnRequest> Spawns { get; } = new();
     public string? PlayFile { get; set; }
+    /// <summary>A saved layout to place at the start of play.</summary>
+    public string? LayoutFile { get; set; }
     public InputScript? Play { get; set; }
     public string? ReportFile { get; set; }
     public string? ScreenshotFile { get; set; }
@@ -35,6 +37,7 @@ public sealed class LaunchOptions
                            (KIND is enemy, ally or car; COUNT 1 to 1000; repeatable),
                            e.g. enemy:granny:20
   --play FILE              replay timed input from FILE
+  --layout FILE            once the map has started, place the saved layout in FILE
   --report FILE            write a JSON summary on exit
   --screenshot FILE        save the last frame as PNG (window only)
   --data-dir DIR           where settings, logs and analytics go
@@ -78,6 +81,7 @@ public sealed class LaunchOptions
                     }
                 case "--spawn": o.Spawns.Add(ParseSpawn(Value())); break;
                 case "--play": o.PlayFile = Value(); break;
+                case "--layout": o.LayoutFile = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--record-audio":

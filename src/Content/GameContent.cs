@@ -22,6 +22,7 @@ public static class GameContent
         EntitySounds.ForEnemy = Audio.GameSounds.EnemyLoop;
         EntitySounds.ForAlly = Audio.GameSounds.AllyLoop;
         Weapons.WeaponRig.RegisterEffects();
+        PropLooks.Register();
     }
 
     /// <summary>Fallback recipes for managers that a scene did not bring.</summary>

@@ -76,7 +76,36 @@ public static class PlayerBody
             input.animator = parts.PlayerAnimator;
         }
 
+        AddGravityTool(root, parts?.GravityGun);
+
         var controls = new GameObject("DesktopControls").AddComponent<DesktopControls>();
         controls.player = player;
+    }
+
+    /// <summary>The gravity tool's logic: the laser leaves the tool's emitter, the grab point rides with the view.</summary>
+    static void AddGravityTool(Transform root, GameObject? model)
+    {
+        var go = new GameObject("MagicController");
+        go.transform.SetParent(root, false);
+        var laser = new GameObject("Laser").transform;
+        laser.SetParent(go.transform, false);
+        var point = new GameObject("PointMagic").transform;
+        point.SetParent(go.transform, false);
+        var line = laser.gameObject.AddComponent<LineRenderer>();
+        line.positionCount = 0;
+        var beam = laser.gameObject.AddComponent<GlowBeam>();
+        beam.line = line;
+        var tool = go.AddComponent<MagicController>();
+        tool.laser = laser;
+        tool.pointMagic = point;
+        tool.lineRenderer = line;
+        tool.gun = model;
+        if (model is not null)
+        {
+            var muzzle = new GameObject("Muzzle").transform;
+            muzzle.SetParent(model.transform, false);
+            muzzle.localPosition = new Vector3(0f, 0.04f, 0.4f);
+            tool.muzzle = muzzle;
+        }
     }
 }

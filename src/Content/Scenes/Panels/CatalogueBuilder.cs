@@ -46,7 +46,7 @@ internal static class CatalogueBuilder
         foreach (var (caption, kind) in tabs)
         {
             int i = (int)kind;
-            panel.barItems.Add(BuildTab(box.transform, caption, kind, new Vector2(310 + i * 262, -28)));
+            panel.barItems.Add(BuildTab(box.transform, caption, kind, new Vector2(TabLeft + i * TabStep, -28)));
             var (page, grid) = BuildPage(box.transform, caption);
             panel.BarGameObjects.Add(page);
             switch (kind)
@@ -87,9 +87,35 @@ internal static class CatalogueBuilder
             }
             grid.Layout();
         }
+        BuildProps(panel, box.transform, tabs.Length);
         panel.gameObject.SetActive(false);
         root.gameObject.AddComponent<CatalogueRewardWatcher>().panel = panel;
         return panel;
+    }
+
+    const float TabLeft = 300, TabStep = 228, TabWidth = 216;
+
+    /// <summary>The Props page: its own tab after the spawn kinds', one free entry per prop.</summary>
+    static void BuildProps(SelectSpawnPanel panel, Transform window, int after)
+    {
+        // Not a spawn kind: the tab opens its page itself and stays out of the kinds' tab list.
+        var (button, lit, _) = TabFace(window, "Props", new Vector2(TabLeft + after * TabStep, -28));
+        button.onClick.AddListener(panel.ShowProps);
+        panel.propsTabLit = lit;
+        var (page, grid) = BuildPage(window, "Props");
+        foreach (var kind in PropCatalog.All)
+        {
+            var cell = BuildCell(grid, kind.ToString(), Pictures.PropIcons.Draw(kind, Pictures.GamePictures.IconSize), out var parts);
+            var item = cell.gameObject.AddComponent<PropItem>();
+            item.kind = kind;
+            item.panel = panel;
+            item.itemImg = parts.picture;
+            cell.GetComponent<Button>()!.onClick.AddListener(item.OnClick);
+            panel.PropItems.Add(item);
+        }
+        grid.Layout();
+        page.SetActive(false);
+        panel.propsPage = page;
     }
 
     /// <summary>A dark pill with a line of text near the bottom of its parent, hidden until shown.</summary>
@@ -108,8 +134,19 @@ internal static class CatalogueBuilder
 
     static TabSpawnSandBox BuildTab(Transform parent, string caption, SpawnSandBoxType kind, Vector2 at)
     {
+        var (button, lit, dot) = TabFace(parent, caption, at);
+        var tab = button.gameObject.AddComponent<TabSpawnSandBox>();
+        tab.spawnSandBoxType = kind;
+        tab.bgItem = lit;
+        tab.RedNotify = dot.gameObject;
+        button.onClick.AddListener(tab.OnSelect);
+        return tab;
+    }
+
+    static (Button button, Image lit, Image dot) TabFace(Transform parent, string caption, Vector2 at)
+    {
         var bg = UIKit.Box(parent, "Tab " + caption, TabColor, 18f);
-        bg.rectTransform.Place(new Vector2(0, 1), at, new Vector2(246, 84), new Vector2(0, 1));
+        bg.rectTransform.Place(new Vector2(0, 1), at, new Vector2(TabWidth, 84), new Vector2(0, 1));
         var button = bg.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;
         var lit = UIKit.Box(bg.transform, "Selected", UIKit.Accent, 18f);
@@ -123,13 +160,7 @@ internal static class CatalogueBuilder
         dot.raycastTarget = false;
         dot.rectTransform.Place(new Vector2(1, 1), new Vector2(6, 6), new Vector2(28, 28), new Vector2(1, 1));
         dot.gameObject.SetActive(false);
-
-        var tab = bg.gameObject.AddComponent<TabSpawnSandBox>();
-        tab.spawnSandBoxType = kind;
-        tab.bgItem = lit;
-        tab.RedNotify = dot.gameObject;
-        button.onClick.AddListener(tab.OnSelect);
-        return tab;
+        return (button, lit, dot);
     }
 
     static (GameObject page, ScrollGrid grid) BuildPage(Transform window, string caption)

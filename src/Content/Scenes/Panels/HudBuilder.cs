@@ -96,8 +96,10 @@ internal static class HudBuilder
         fire.onUp.AddListener(() => hud.Onshot(false));
         hud.norMalShootBtn = fire.gameObject;
 
-        var grab = HudKit.HoldControl(t, "GravityButton", "BUILD", Key.B, HudKit.HudBlue, Color.white, new Vector2(1, 0), new Vector2(-200, 230), 250);
-        grab.onClick.AddListener(hud.Build);
+        // The tool's drag area: held, the beam reaches out and carries what it catches.
+        var grab = HudKit.HoldControl(t, "GravityButton", "GRAB", Key.F, HudKit.HudBlue, Color.white, new Vector2(1, 0), new Vector2(-200, 230), 250, "F / LMB");
+        grab.onDown.AddListener(() => hud.Onshot(true));
+        grab.onUp.AddListener(() => hud.Onshot(false));
         grab.gameObject.SetActive(false);
         hud.gravityShootBtn = grab.gameObject;
 
@@ -132,7 +134,10 @@ internal static class HudBuilder
         delete.onClick.AddListener(hud.OnDelete);
         hud.deleteButton = delete;
         var rotate = HudKit.KeyButton(t, "RotateButton", "Rotate", Key.R, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-100, 892), new Vector2(160, 84), 32);
-        rotate.onClick.AddListener(() => hud.Rotate(45f));
+        rotate.onClick.AddListener(() => hud.Rotate(BuildKeys.RotateStep));
+        hud.notice = CatalogueBuilder.BuildNotice(t, new Vector2(0, 290), 1100);
+        var undo = HudKit.KeyButton(t, "UndoButton", "Undo", Key.None, Color.Hex("#3A4A63"), Color.white, new Vector2(1, 0), new Vector2(-280, 892), new Vector2(160, 84), 32, "Ctrl+Z");
+        undo.onClick.AddListener(hud.Undo);
 
         var car = UIKit.Button(t, "CarButton", "Drive", UIKit.Accent, UIKit.Ink, 40, Key.E);
         car.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(300, 100), new Vector2(0.5f, 0));

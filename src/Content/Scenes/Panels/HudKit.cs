@@ -31,14 +31,14 @@ internal static class HudKit
         return b;
     }
 
-    public static Button KeyButton(Transform parent, string name, string caption, Key key, Color fill, Color text, Vector2 anchor, Vector2 pos, Vector2 size, float textSize)
+    public static Button KeyButton(Transform parent, string name, string caption, Key key, Color fill, Color text, Vector2 anchor, Vector2 pos, Vector2 size, float textSize, string? keyText = null)
     {
         var img = UIKit.Box(parent, name, fill, 18f);
         img.rectTransform.Place(anchor, pos, size, new Vector2(0.5f, 0.5f));
         var b = img.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         b.hotkey = key;
-        Caption(img.transform, caption, key, textSize, text);
+        Caption(img.transform, caption, key, textSize, text, keyText);
         return b;
     }
 

@@ -43,6 +43,8 @@ public abstract class UnitController : TickableBehaviour
     /// <summary>The parts, also kept under each kind's own public field names (see Keep).</summary>
     EntityBody.Parts kept;
     internal PlayerAnimator Anim => kept.animator;
+    /// <summary>True from death until the unit's next life out of the pool.</summary>
+    public bool IsDead() => kept.health && kept.health.isDead;
     /// <summary>The current behaviour; none before set-up and after death.</summary>
     protected abstract FourStateBehaviour? Brain { get; }
     protected abstract void ForgetBrain();

@@ -2,7 +2,7 @@
 /// An allied soldier: waits until a fight is noticed, then hunts the bots (only the bots) and
 /// strikes them in melee. The mechanics are the unit's; this face holds what is a soldier's own.
 /// </summary>
-public class Ally : UnitController
+public class Ally : UnitController, IBuildProcess
 {
     public AllyType allyType;
     public AllyBehaviour? behaviour;

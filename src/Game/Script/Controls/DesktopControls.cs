@@ -112,9 +112,11 @@ public sealed class DesktopControls : MonoBehaviour
         // The HUD burns the tank each frame; without one the keys keep it going themselves.
         if (playing && !hud) jump.Tick(input, Time.deltaTime);
 
-        if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition)) mouseFiring = true;
+        // A prop's preview owns B, R, Escape and the mouse buttons while it runs.
+        bool building = BuildKeys.Handle(playing);
+        if (Input.GetMouseButtonDown(0) && OnWorld(Input.mousePosition) && !building) mouseFiring = true;
         if (!Input.GetMouseButton(0)) mouseFiring = false;
-        bool fire = playing && (mouseFiring || ControlBindings.Held(ControlBindings.Fire) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
+        bool fire = playing && !building && (mouseFiring || ControlBindings.Held(ControlBindings.Fire) || Input.GetAxis(GamepadAxis.RightTrigger) >= TriggerPressed);
         if (fire != firing)
         {
             firing = fire;
@@ -125,6 +127,8 @@ public sealed class DesktopControls : MonoBehaviour
         }
 
         if (!playing) return;
+        SandboxKeys.Handle();
+        if (building) return;
         if (ControlBindings.Pressed(ControlBindings.Build) || Input.GetButtonDown(GamepadButton.West)) input.HandleAction();
         if (ControlBindings.Pressed(ControlBindings.DeleteMode))
         {
@@ -138,7 +142,7 @@ public sealed class DesktopControls : MonoBehaviour
             if (hud) hud!.OnGunButtonClicked(next);
             else p.SwitchGun(next);
         }
-        if (ControlBindings.Pressed(ControlBindings.Rotate) && hud) hud!.Rotate(45f);
+        if (ControlBindings.Pressed(ControlBindings.Rotate) && hud) hud!.Rotate(BuildKeys.RotateStep);
         // The north button is the car button while a car is in reach, else the catalogue's.
         bool carInReach = hud && hud!.CarBtn && hud.CarBtn!.activeInHierarchy;
         if ((ControlBindings.Pressed(ControlBindings.Catalogue) || (Input.GetButtonDown(GamepadButton.North) && !carInReach)) && hud) hud!.ShowInventory();

@@ -3,7 +3,7 @@
 /// player and the soldiers and strikes them in melee. The mechanics are the unit's; this face
 /// holds what is a bot's own, the flat kinds' tip-over among it.
 /// </summary>
-public class EnemyController : UnitController
+public class EnemyController : UnitController, IBuildProcess
 {
     public EnemyType enemyType;
     public PlayerAnimator PlayerAnimator = null!;

@@ -57,7 +57,7 @@ public sealed class PlayerVirualInput : TickableBehaviour
     public float distanceUp = 0.2f;
 
     public bool isShooting;
-    public LayerMask shooterWeaponHitLayer = LayerMask.GetMask("Default", "Ground", "Enemy", "Ally", "Nextbox", "Car");
+    public LayerMask shooterWeaponHitLayer = LayerMask.GetMask("Default", "Ground", "Enemy", "Ally", "Nextbox", "Prototype", "Car");
     public AllyType defaultBotType;
     public EnemyType defaultEnemyType;
     public Cars defaultCarType;

@@ -39,6 +39,7 @@ public static class SandboxPlacer
         TrackingManager.TrackEvent("Spawn", "ally", type.ToString());
         ally.Init();
         ally.transform.rotation = RandomHeading();
+        InstanceObjController.NotePlaced(ally);
         return ally;
     }
 
@@ -56,6 +57,7 @@ public static class SandboxPlacer
         TrackingManager.TrackEvent("Spawn", "enemy", type.ToString());
         enemy.Init();
         enemy.transform.rotation = RandomHeading();
+        InstanceObjController.NotePlaced(enemy);
         return enemy;
     }
 
@@ -71,13 +73,14 @@ public static class SandboxPlacer
         map!.AddCar(car);
         TrackingManager.TrackEvent("Spawn", "car", type.ToString());
         car.transform.rotation = RandomHeading();
+        InstanceObjController.NotePlaced(car);
         return car;
     }
 
     /// <summary>
-    /// Deletes the soldier, bot or car <paramref name="target"/> belongs to (its colliders may sit
+    /// Deletes the soldier, bot, car or placed prop <paramref name="target"/> belongs to (its colliders may sit
     /// on a child part). The chosen types go to the pool as the player's choice stands. Returns
-    /// false when the target is none of them.
+    /// false when the target is none of them (the level itself, a prop's ghost).
     /// </summary>
     public static bool Delete(Transform? target, AllyType ally, EnemyType enemy, Cars car)
     {
@@ -99,7 +102,14 @@ public static class SandboxPlacer
             return true;
         }
         var placedCar = target.GetComponentInParent<Car>();
-        if (!placedCar) return false;
+        if (!placedCar)
+        {
+            var prop = target.GetComponentInParent<ObjProcess>();
+            var builder = InstanceObjController.Instance;
+            if (!prop || !prop!.completed || !builder) return false;
+            builder!.Remove(prop);
+            return true;
+        }
         pool.DestroyCar(car, placedCar!.gameObject);
         if (map) map!.cars.Remove(placedCar);
         return true;

@@ -9,6 +9,13 @@ public sealed class HudSandbox
 
     public void Build()
     {
+        // With a prop's preview up, the build control confirms it.
+        var builder = InstanceObjController.Instance;
+        if (builder && builder!.IsBuilding)
+        {
+            builder.BuildObj();
+            return;
+        }
         isDeleteMode = false;
         var input = HudLinks.Input;
         if (input)

@@ -29,6 +29,8 @@ public sealed class InGamePanel : BaseUI
     /// <summary>Gets the player into the car within reach; shown only while one is.</summary>
     public GameObject? CarBtn;
     public GameObject? Rednotify;
+    /// <summary>A short line over the play: layouts saved, restored or refused.</summary>
+    public TimedNotice? notice;
     public Image? jetpackFill;
     public Button? deleteButton;
     public Button? actionButton;
@@ -91,6 +93,7 @@ public sealed class InGamePanel : BaseUI
 
     protected override void OnEnable()
     {
+        LayoutStore.Notify = ShowNotice;
         var ev = EventManager.Instance;
         ev.AddListener<PlayerHit>(OnPlayerHit);
         ev.AddListener<GunStateChanged>(OnGunStateChanged);
@@ -116,6 +119,11 @@ public sealed class InGamePanel : BaseUI
         health.StopCounting();
         // A hidden HUD cannot be released: stop firing rather than fire on forever.
         StopFire();
+    }
+
+    public void ShowNotice(string line)
+    {
+        if (notice) notice!.Show(line);
     }
 
     public void SetInfo()
@@ -188,6 +196,8 @@ public sealed class InGamePanel : BaseUI
     {
         var p = Player;
         if (p) p!.DropFire();
+        // Switching away or hiding the HUD lets go of whatever the beam holds.
+        if (MagicController.Instance is { } tool && tool && tool.isMoving) tool.OffMove();
     }
 
     /// <summary>
@@ -197,6 +207,12 @@ public sealed class InGamePanel : BaseUI
     public void Onshot(bool isShot)
     {
         var p = Player;
+        // With the gravity tool out, fire holds its beam.
+        if (currentSwitchType == SwitchType.Gravity && MagicController.Instance is { } tool && tool)
+        {
+            if (isShot) tool.OnMove();
+            else tool.OffMove();
+        }
         if (p && currentSwitchType == SwitchType.Normal) p!.OnShot(isShot);
         else if (p && !isShot)
         {
@@ -212,6 +228,14 @@ public sealed class InGamePanel : BaseUI
     public void OnDelete() => sandbox.Delete();
     public void OnDeleteButtonClicked() => sandbox.EnterDeleteMode();
     public void Rotate(float euler) => HudSandbox.Rotate(euler);
+
+    /// <summary>The HUD's undo: takes back the newest placement still on the map.</summary>
+    public void Undo()
+    {
+        Sound(MusicSoundType.button);
+        var builder = InstanceObjController.Instance;
+        if (builder) builder!.Undo();
+    }
 
     public void OnJumpButtonPressed()
     {
@@ -307,7 +331,7 @@ public sealed class InGamePanel : BaseUI
     {
         var catalogue = UIManager.Instance!.InventoryPanel;
         var settings = UIManager.Instance!.SettingPanel;
-        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys) && !(settings && settings.HoldsKeys))
+        if (Input_GetKeyDown(Key.Escape) && !(catalogue && catalogue.HoldsKeys) && !(settings && settings.HoldsKeys) && !BuildKeys.TookEscape)
         {
             if (settings.IsVisible) settings.Close();
             else settings.SetInfo();

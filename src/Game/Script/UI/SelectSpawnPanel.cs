@@ -23,6 +23,12 @@ public sealed class SelectSpawnPanel : BaseUI
     public Cars carType;
     /// <summary>Says so when a locked entry is tapped and no video can be shown.</summary>
     public TimedNotice? notice;
+    /// <summary>The Props page and its tab, beside the spawn kinds' pages.</summary>
+    public GameObject? propsPage;
+    public Image? propsTabLit;
+    public List<PropItem> PropItems = new();
+    /// <summary>True while the Props page is the open one (kept for the next opening).</summary>
+    public bool propsOpen;
 
     int openedFrame = -1, closedFrame = -1;
 
@@ -63,12 +69,37 @@ public sealed class SelectSpawnPanel : BaseUI
 
     void SelectLastActiveTab()
     {
+        bool props = propsOpen;
         Events.Raise(new SelectTabSpawnEvent { SpawnSandBoxSelectType = _currentTabType });
         ShowPage(_currentTabType);
+        if (props) ShowProps();
+    }
+
+    /// <summary>Bound to the Props tab: the props page shows, the spawn kinds' pages hide.</summary>
+    public void ShowProps()
+    {
+        foreach (var page in BarGameObjects) if (page) page!.SetActive(false);
+        if (propsPage) propsPage!.SetActive(true);
+        foreach (var tab in barItems) if (tab && tab.bgItem) tab.bgItem!.enabled = false;
+        if (propsTabLit) propsTabLit!.enabled = true;
+        propsOpen = true;
+    }
+
+    /// <summary>A prop was picked: close, hand over the gravity tool and start its build preview.</summary>
+    public void PickProp(PropKind kind)
+    {
+        OnPicked();
+        var builder = InstanceObjController.Instance;
+        if (!builder || builder!.StartBuild(kind) is null) return;
+        var ui = UIManager.Instance;
+        if (ui && ui!.InGamePanel) ui.InGamePanel.ShowNotice($"{Captions.TwoLines(kind.ToString()).Replace('\n', ' ')}: B or click places it, R turns it, Esc or right click cancels");
     }
 
     void ShowPage(SpawnSandBoxType type)
     {
+        propsOpen = false;
+        if (propsPage) propsPage!.SetActive(false);
+        if (propsTabLit) propsTabLit!.enabled = false;
         foreach (var page in BarGameObjects) if (page) page!.SetActive(false);
         int i = (int)type;
         if (i >= 0 && i < BarGameObjects.Count && BarGameObjects[i]) BarGameObjects[i]!.SetActive(true);
@@ -82,7 +113,7 @@ public sealed class SelectSpawnPanel : BaseUI
         get
         {
             int i = (int)_currentTabType;
-            var page = i < BarGameObjects.Count ? BarGameObjects[i] : null;
+            var page = propsOpen ? propsPage : i < BarGameObjects.Count ? BarGameObjects[i] : null;
             return page ? page!.GetComponentInChildren<ScrollGrid>() : null;
         }
     }
