@@ -133,11 +133,6 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-        // Neither side can be pushed (kinematic walkers among themselves or on the level): the
-        // solver would do nothing with the contact, so the pair is not even tested. This runs
-        // for every overlapping pair on every step, so a body turned dynamic is tested at once.
-        if (proxyA is RigidBodyShape ra && proxyB is RigidBodyShape rb
-            && ra.RigidBody.MotionType != MotionType.Dynamic && rb.RigidBody.MotionType != MotionType.Dynamic) return false;
         var a = sa.Owner; var b = sb.Owner;
         if (a.isTrigger || b.isTrigger) return false; // triggers are tested by UpdateTriggers
         if (!LayersCollide(settings, a.gameObject.layer, b.gameObject.layer)) return false;
