@@ -190,6 +190,19 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_options_page_saves_and_restores_the_maps_layout_as_F5_and_F9_do()
+    {
+        using var s = new PlayerStage(MapType.FlatGrass);
+        var panel = UIManager.Instance!.SettingPanel;
+        var message = panel.GetComponentsInChildren<Text>(true).First(t => t.name == "Message");
+        panel.SaveLayout();
+        Assert.True(File.Exists(LayoutStore.PathFor(MapType.FlatGrass)));
+        Assert.StartsWith("Layout saved", message.text);
+        panel.RestoreLayout();
+        Assert.StartsWith("Layout restored", message.text);
+    }
+
+    [Fact]
     public void A_rebound_fire_key_asks_the_gun_and_the_old_key_no_longer_does()
     {
         using var s = new PlayerStage();

@@ -106,7 +106,14 @@ internal static class SettingsBuilder
         Picker(panel, w, SettingPanel.OptWindowSize, "Window size", new Vector2(leftX, y)); y -= step;
         Picker(panel, w, SettingPanel.OptUiScale, "Interface size", new Vector2(leftX, y)); y -= step;
         Switch(panel, w, SettingPanel.OptFps, "FPS overlay (F3)", new Vector2(leftX, y)); y -= step;
-        Switch(panel, w, SettingPanel.OptAnalytics, "Send analytics", new Vector2(leftX, y));
+        Switch(panel, w, SettingPanel.OptAnalytics, "Send analytics", new Vector2(leftX, y)); y -= step;
+        // This map's layout, as F5 and F9 do it in play.
+        var save = UIKit.Button(w, "SaveLayout", "Save layout (F5)", RowButton, Color.white, 26);
+        save.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(leftX - 250, y), new Vector2(280, 52));
+        save.onClick.AddListener(panel.SaveLayout);
+        var restore = UIKit.Button(w, "RestoreLayout", "Restore layout (F9)", RowButton, Color.white, 26);
+        restore.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(leftX + 50, y), new Vector2(280, 52));
+        restore.onClick.AddListener(panel.RestoreLayout);
 
         const float rightX = 445f;
         // Thirteen rows fill the column at full size; more (the car's) close up to fit the same height.

@@ -309,6 +309,19 @@ public sealed class SettingPanel : BaseUI
         RefreshKeys();
     }
 
+    /// <summary>The options page's layout buttons: the same as F5 and F9 on the map.</summary>
+    public void SaveLayout()
+    {
+        Sound();
+        SetMessage(LayoutStore.SaveCurrent());
+    }
+
+    public void RestoreLayout()
+    {
+        Sound();
+        SetMessage(LayoutStore.RestoreCurrent());
+    }
+
     public void ResetKeys()
     {
         Sound();
