@@ -67,7 +67,15 @@ public static class VehicleBenchmarks
             world.RunFrame(Step);
             samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        double alloc = Measure.AllocatedBytesPerCall(() => { Drive(); world.RunFrame(Step); }, 50, 300);
+        // VEHICLE_ALLOC_TRACE=1 prints the allocation samples of these steps by type.
+        using var trace = Environment.GetEnvironmentVariable("VEHICLE_ALLOC_TRACE") == "1" ? new AllocTrace() : null;
+        trace?.Start();
+        double alloc = Measure.AllocatedBytesPerCall(() => { Drive(); world.RunFrame(Step); }, 50, 3000);
+        if (trace is not null)
+        {
+            trace.Stop();
+            trace.Print(Console.Error);
+        }
         int moving = controllers.Count(c => c && c.Speed > 1f);
         samples.Sort();
         yield return ("vehicles50.step_ms", samples[samples.Count / 2], "ms");

@@ -237,16 +237,19 @@ public sealed class LocalAdNetwork : IAdNetwork
     public void SetViewBackgroundColor(AdFormat format, string adUnitId, AdColor color) =>
         UnitOf(format, adUnitId).Background = color;
 
+    // Its own method: a closure in the pump would be allocated on every pump, not only this once.
+    void FinishInitialising()
+    {
+        initAt = double.NaN;
+        IsInitialized = true;
+        var config = new AdSdkConfiguration { CountryCode = Settings.Country };
+        Enqueue(() => Initialized?.Invoke(config), "initialised");
+    }
+
     public void Pump()
     {
         double now = clock();
-        if (!double.IsNaN(initAt) && now >= initAt)
-        {
-            initAt = double.NaN;
-            IsInitialized = true;
-            var config = new AdSdkConfiguration { CountryCode = Settings.Country };
-            Enqueue(() => Initialized?.Invoke(config), "initialised");
-        }
+        if (!double.IsNaN(initAt) && now >= initAt) FinishInitialising();
 
         for (int i = 0; i < unitList.Count; i++)
         {
