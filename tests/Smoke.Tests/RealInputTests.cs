@@ -38,9 +38,20 @@ public class RealInputTests
             // The start-up ad comes first, as for any player: its close button shows after two seconds.
             WaitFor("the start-up app-open ad", () => ReadShared(analytics).Contains("\"AdsAOA_Displayed\""), game);
             Thread.Sleep(2500);
-            XDoTool.Run("windowfocus", window.ToString());
-            XDoTool.Run("key", "Escape");
-            WaitFor("Escape to close the start-up ad", () => ReadShared(analytics).Contains("\"AdsAOA_Closed\""), game, TimeSpan.FromSeconds(10));
+            // As a player would, Escape again if the first press came too soon or went astray.
+            bool closed = false;
+            for (int attempt = 0; attempt < 8 && !closed; attempt++)
+            {
+                XDoTool.Run("windowfocus", window.ToString());
+                XDoTool.Run("key", "Escape");
+                var until = DateTime.UtcNow + TimeSpan.FromSeconds(1.5);
+                while (!closed && DateTime.UtcNow < until)
+                {
+                    closed = ReadShared(analytics).Contains("\"AdsAOA_Closed\"");
+                    if (!closed) Thread.Sleep(200);
+                }
+            }
+            Assert.True(closed, "Escape never closed the start-up ad");
             var card = layout.card.Shrink(0.3f);
             WaitFor("the home screen with its map cards", () =>
             {
