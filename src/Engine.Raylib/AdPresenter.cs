@@ -121,15 +121,14 @@ internal sealed class AdPresenter : IAdPresenter
     {
         if (network is null) return;
         var open = Open;
-        bool boxes = false;
-        foreach (var _ in network.VisibleBoxes()) { boxes = true; break; }
-        if (open is null && !boxes) return;
+        var boxes = network.VisibleBoxes();
+        if (open is null && boxes.IsEmpty) return;
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
         float t = (float)GetTime();
-        foreach (var box in network.VisibleBoxes())
+        foreach (var box in boxes)
         {
             if (box.Ad.Format == AdFormat.Banner) DrawBanner(box, BoxRect(box, w, h), w, t);
             else DrawMrec(box, BoxRect(box, w, h), t);

@@ -102,15 +102,22 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public AdNetworkCounts CountsOf(AdFormat format) => counts[format];
 
-    /// <summary>Banners and MRECs that are shown and have an ad, for the presenter to draw.</summary>
-    public IEnumerable<AdBox> VisibleBoxes()
+    readonly List<AdBox> visibleBoxes = new();
+
+    /// <summary>
+    /// Banners and MRECs that are shown and have an ad, for the presenter to draw. Read every
+    /// frame, so the list is refilled in place; the view lasts until the next call.
+    /// </summary>
+    public ReadOnlySpan<AdBox> VisibleBoxes()
     {
+        visibleBoxes.Clear();
         foreach (var u in unitList)
         {
             if (!u.IsView || !u.Visible || u.State != UnitState.Ready || u.Ad is null) continue;
             bool banner = u.Format == AdFormat.Banner;
-            yield return new AdBox(u.Ad, u.Anchor, u.Background, banner ? BannerWidth : MrecWidth, banner ? BannerHeight : MrecHeight);
+            visibleBoxes.Add(new AdBox(u.Ad, u.Anchor, u.Background, banner ? BannerWidth : MrecWidth, banner ? BannerHeight : MrecHeight));
         }
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visibleBoxes);
     }
 
     /// <summary>The player clicked a banner or MREC on screen.</summary>

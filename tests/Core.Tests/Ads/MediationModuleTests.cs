@@ -252,13 +252,13 @@ public class MediationModuleTests
         w.M.LoadAd(AdsType.MREC);
         w.M.Show(AdsType.MREC, null, "SettingPanel");
         w.Run(1);
-        var box = Assert.Single(w.Net.VisibleBoxes());
+        var box = Assert.Single(w.Net.VisibleBoxes().ToArray());
         Assert.Equal(AdAnchor.At(30, 355), box.Anchor);
 
         w.M.UpdatePositionMREC((int)MRECPos.TopLeft);
-        Assert.Equal(AdAnchor.At(AdPosition.TopLeft), Assert.Single(w.Net.VisibleBoxes()).Anchor);
+        Assert.Equal(AdAnchor.At(AdPosition.TopLeft), Assert.Single(w.Net.VisibleBoxes().ToArray()).Anchor);
         w.M.Hide(AdsType.MREC);
-        Assert.Empty(w.Net.VisibleBoxes());
+        Assert.Empty(w.Net.VisibleBoxes().ToArray());
     }
 
     [Theory]

@@ -252,12 +252,12 @@ public sealed class LocalAdNetworkTests : EngineTest
         rig.Net.SetViewExtraParameter(format, "box", "adaptive_banner", "false");
         rig.Net.SetViewBackgroundColor(format, "box", new AdColor(1, 1, 1, 0));
         Assert.Equal("loaded", rig.At(2));
-        Assert.Empty(rig.Net.VisibleBoxes());
+        Assert.Empty(rig.Net.VisibleBoxes().ToArray());
 
         rig.Net.Show(format, "box", "settings");
         Assert.Equal("paid", rig.At(3));
         rig.Net.MoveView(format, "box", AdAnchor.At(30, 355));
-        var box = Assert.Single(rig.Net.VisibleBoxes());
+        var box = Assert.Single(rig.Net.VisibleBoxes().ToArray());
         Assert.Equal((AdAnchor.At(30, 355), w, h), (box.Anchor, box.Width, box.Height));
         Assert.Equal("false", rig.Net.ViewExtra("box", "adaptive_banner"));
 
@@ -265,7 +265,7 @@ public sealed class LocalAdNetworkTests : EngineTest
         Assert.Equal("clicked", rig.At(3));
 
         rig.Net.Hide(format, "box");
-        Assert.Empty(rig.Net.VisibleBoxes());
+        Assert.Empty(rig.Net.VisibleBoxes().ToArray());
         rig.Net.ClickView("box");
         rig.Net.Show(format, "box", "settings");
         Assert.Equal("", rig.At(4));

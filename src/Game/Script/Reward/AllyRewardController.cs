@@ -16,8 +16,9 @@ public class AllyRewardController : RewardPickup
     public PickupLabel? adCountText;
     public bool isUnlocked;
 
-    public static string UnlockKey(AllyType type) => "Unlock_Soldier_" + type.ToString();
-    public static string AdWatchKey(AllyType type) => "AdWatchCount_" + type.ToString();
+    // The catalogue reads the same keys.
+    public static string UnlockKey(AllyType type) => UnlockKeys.Soldier(type);
+    public static string AdWatchKey(AllyType type) => UnlockKeys.AdWatchCount(type);
 
     public AllyType GetAllyType() => allyType;
 
@@ -92,11 +93,9 @@ public class AllyRewardController : RewardPickup
     {
         if (isUnlocked) return;
         isUnlocked = true;
-        PlayerPrefs.SetInt(UnlockKey(allyType), 1);
-        PlayerPrefs.Save();
+        UnlockKeys.Store(UnlockKey(allyType));
         EventManager.Instance.Raise(new SelectSoldierEvent { Soldier = allyType, IsFromReward = true });
         TrackingManager.TrackEvent("reward_complete", "soldier_type", allyType.ToString());
-        if (SoundManager.Instance) SoundManager.Instance!.PlayUnlock();
         UpdateAdCountText();
         gameObject.SetActive(false);
     }

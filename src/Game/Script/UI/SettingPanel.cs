@@ -63,7 +63,7 @@ public sealed class SettingPanel : BaseUI
     /// <summary>Opens the panel on its game page and pauses play.</summary>
     public void SetInfo()
     {
-        if (AdManager.Instance) AdManager.Instance!.Show(AdsType.MREC, null, "SettingPanel");
+        ShowMrec();
         Time.timeScale = 0f;
         ShowPage(desktop: false);
         Show();
@@ -107,6 +107,11 @@ public sealed class SettingPanel : BaseUI
     public void Close() => OnClose();
     public void Home() => OnHome();
 
+    static void ShowMrec()
+    {
+        if (AdManager.Instance) AdManager.Instance!.Show(AdsType.MREC, null, "SettingPanel");
+    }
+
     static void HideMrec()
     {
         if (AdManager.Instance) AdManager.Instance!.Hide(AdsType.MREC);
@@ -126,7 +131,7 @@ public sealed class SettingPanel : BaseUI
     {
         Sound();
         CancelRebind();
-        if (AdManager.Instance) AdManager.Instance!.Show(AdsType.MREC, null, "SettingPanel");
+        ShowMrec();
         ShowPage(desktop: false);
     }
 
