@@ -16,8 +16,22 @@ public sealed class Transform : Component
 
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
     bool worldDirty = true;
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
-    internal int version;
+    // Changes of this transform alone; an ancestor's change shows through the sum in version.
+    int ownVersion;
+
+    /// <summary>
+    /// Grows on every change of this transform or an ancestor, so readers can skip unchanged work.
+    /// Summed up the chain on read: a change then costs the same however many descendants hang below.
+    /// </summary>
+    internal int version
+    {
+        get
+        {
+            int v = ownVersion;
+            for (var p = parentRef; p is not null; p = p.parentRef) v += p.ownVersion;
+            return v;
+        }
+    }
 
     public Transform? parent
     {
@@ -75,9 +89,12 @@ public sealed class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         var oldParent = parentRef;
+        int oldVersion = version;
         oldParent?.children.Remove(this);
         parentRef = newParent;
         newParent?.children.Add(this);
+        // A new chain sums differently: start past the old total so no reader mistakes it for unchanged.
+        ownVersion = oldVersion - (version - ownVersion);
         World.Current.OnParentChanged(gameObject, oldParent, newParent);
         if (worldPositionStays)
         {
@@ -231,8 +248,16 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        version++;
+        ownVersion++;
+        Invalidate();
+    }
+
+    // A dirty transform's descendants are all dirty already (a matrix is only rebuilt after its
+    // parent's), so the walk stops there: an animated rig pays once per frame, not once per bone.
+    void Invalidate()
+    {
+        if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 }

@@ -67,6 +67,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         world.Gravity = J.V(settings.gravity);
+        world.DynamicTree.Filter = TreeFilter;
         WarmUp();
         InitQueries();
         world.PostSubStep += OnSubstepDone;
@@ -128,6 +129,28 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     }
 
     internal bool GetIgnoreCollision(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>
+    /// The broadphase's own test, before a pair is even kept: bodies that cannot push each other
+    /// (walkers among themselves and on the level) make no pair, so a crowd costs what its moving
+    /// boxes cost and not what its neighbours do. A body turned loose is re-placed, so it pairs at once.
+    /// Runs on worker threads; reads only the motion types, which change between steps.
+    /// </summary>
+    static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape ra || proxyB is not RigidBodyShape rb) return true;
+        var a = ra.RigidBody; var b = rb.RigidBody;
+        if (ReferenceEquals(a, b)) return false;
+        return a.MotionType == MotionType.Dynamic || b.MotionType == MotionType.Dynamic;
+    }
+
+    /// <summary>A body turned loose: its shapes go back into the broadphase to find the pairs it skipped while kinematic.</summary>
+    internal void Repair(Rigidbody rb)
+    {
+        if (rb.colliders.Count == 0) return;
+        var list = rb.colliders.ToArray();
+        foreach (var c in list) Rebuild(c);
+    }
 
     /// <summary>Jitter calls this from worker threads; it only reads state the main thread leaves alone during Step.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -68,6 +68,7 @@ public sealed class Rigidbody : Behaviour
             if (value) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; }
             scene!.UpdateMass(this);
             body.SetActivationState(true);
+            if (!value) scene.Repair(this);
         }
     }
 

@@ -156,4 +156,37 @@ public sealed class TransformTests : EngineTest
         w.Rotate(new Vector3(0, 90, 0), worldSpace: true);
         Near(-Vector3.UnitZ, w.forward);
     }
+
+    [Fact]
+    public void Repeated_changes_above_a_stale_descendant_still_move_it_and_its_version()
+    {
+        var root = Node("root");
+        var mid = Node("mid", root);
+        var leaf = Node("leaf", mid);
+        leaf.localPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), leaf.position);
+
+        // Several changes while the leaf has not been read: every one must reach it.
+        int seen = leaf.version;
+        root.position = new Vector3(5, 0, 0);
+        Assert.NotEqual(seen, leaf.version);
+        seen = leaf.version;
+        mid.localPosition = new Vector3(0, 2, 0);
+        Assert.NotEqual(seen, leaf.version);
+        seen = leaf.version;
+        root.rotation = MathUtil.Euler(0, 90, 0);
+        Assert.NotEqual(seen, leaf.version);
+        Near(new Vector3(6, 2, 0), leaf.position);
+
+        // A read in between cleans the chain; a later change above still dirties the leaf.
+        root.position = Vector3.Zero;
+        Near(new Vector3(1, 2, 0), leaf.position);
+
+        // Moving to a new parent never lands on a version a reader already holds.
+        var other = Node("other");
+        seen = leaf.version;
+        mid.SetParent(other, false);
+        Assert.True(leaf.version > seen);
+        Near(new Vector3(0, 2, 1), leaf.position); // local pose kept under an unturned parent
+    }
 }

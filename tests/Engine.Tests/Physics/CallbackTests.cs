@@ -130,6 +130,48 @@ public class CallbackTests
         Assert.Equal(50, walker.collisionStay - stays); // every fixed step of the second
     }
 
+    [Theory]
+    [InlineData(true, true, false)]   // two walkers: neither can push the other
+    [InlineData(true, false, true)]   // a walker against a loose body pushes it
+    [InlineData(false, false, true)]
+    public void Overlapping_bodies_touch_only_when_one_of_them_can_be_pushed(bool aKinematic, bool bKinematic, bool touches)
+    {
+        Recorder Body(string name, float x, bool kinematic)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(x, 1, 0);
+            go.AddComponent<BoxCollider>();
+            var rb = go.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            rb.isKinematic = kinematic;
+            return go.AddComponent<Recorder>();
+        }
+        var a = Body("a", 0f, aKinematic);
+        var b = Body("b", 0.5f, bKinematic);
+        Scene.Seconds(0.2f);
+        Assert.Equal(touches, a.collisionEnter > 0);
+        Assert.Equal(touches, b.collisionEnter > 0);
+    }
+
+    [Fact]
+    public void A_walker_on_the_ground_makes_no_contact_until_it_turns_loose()
+    {
+        Scene.Ground();
+        var go = new GameObject("walker");
+        go.transform.position = new Vector3(0, 0.9f, 0);
+        go.AddComponent<CapsuleCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        var walker = go.AddComponent<Recorder>();
+        Scene.Seconds(0.5f);
+        Assert.Equal(0, walker.collisionEnter);
+
+        rb.isKinematic = false;
+        Scene.Seconds(0.5f);
+        Assert.Equal(1, walker.collisionEnter);
+        Assert.True(go.transform.position.Y > 0.5f, "the loose body rests on the ground");
+    }
+
     [Fact]
     public void A_throwing_callback_is_reported_and_the_others_still_run()
     {
