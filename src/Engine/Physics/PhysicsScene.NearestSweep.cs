@@ -10,11 +10,10 @@ internal sealed partial class PhysicsScene
 
     /// <summary>
     /// The first <c>results.Length</c> entries of <see cref="SphereCastAll"/>, found without testing
-    /// every candidate. Colliders the sphere starts in come first, in the order the search meets
-    /// them (nearer subtrees, or nearer colliders when few carry the layers, first); so once the
-    /// buffer holds that many of them, nothing further can change the answer and the search stops.
-    /// A big sphere in a crowd (a bot's target search) then tests a handful of bodies instead of
-    /// all of them.
+    /// every candidate. Colliders the sphere starts in come first, nearest point first; so once the
+    /// buffer holds that many of them, only bodies that could lie nearer still matter, and the
+    /// search skips everything further. A big sphere in a crowd (a bot's target search) then tests
+    /// a handful of bodies instead of all of them.
     /// </summary>
     public int SphereCastNearest(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q, RaycastHit[] results)
     {
@@ -30,7 +29,9 @@ internal sealed partial class PhysicsScene
         hits.Clear();
         if (want == 0 || !Normalize(ref direction) || !(maxDistance >= 0f) || !(radius > 0f)) return 0;
         BeginQuery(mask, q);
+        OrderOverlapsFrom(origin);
         deferredSweeps.Clear();
+        ResetInside(want);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var point = SupportPrimitives.CreatePoint();
         var o = J.V(origin); var d = J.V(direction);
@@ -47,21 +48,23 @@ internal sealed partial class PhysicsScene
         {
             // Few colliders carry the asked layers (the last bots of a fight): test those, nearest
             // first, rather than walk a tree full of bodies on other layers.
-            for (int i = 0; i < few && inside < want; i++)
+            for (int i = 0; i < few; i++)
             {
+                if (inside >= want && fewKeys[i] > InsideBound()) break;
                 var c = fewColliders[i];
                 if (!Accepts(c)) continue;
                 var shapes = c.shapes;
-                for (int k = 0; k < shapes.Count && inside < want; k++)
+                for (int k = 0; k < shapes.Count; k++)
                 {
                     var shape = shapes[k];
                     var wb = shape.WorldBoundingBox;
                     if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
+                    if (inside >= want && NearestSq(origin, J.V(wb.Min), J.V(wb.Max)) > InsideBound()) continue;
                     Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
                 }
             }
         }
-        else
+        else if (!WalkCrowd(mask, origin, direction, inv, tmax, radius, want, st, maxDistance, r2, in sphere, in point, in o, in d, ref inside))
         {
             var tree = world.DynamicTree;
             int root = tree.Root;
@@ -71,11 +74,12 @@ internal sealed partial class PhysicsScene
                 var nodes = tree.Nodes;
                 int top = 0;
                 stack[top++] = root;
-                while (top > 0 && inside < want)
+                while (top > 0)
                 {
                     ref readonly var node = ref nodes[stack[--top]];
                     var box = node.ExpandedBox;
                     if (!SegmentHitsBox(origin, inv, tmax, J.V(box.Min) - grow, J.V(box.Max) + grow)) continue;
+                    if (inside >= want && NearestSq(origin, J.V(box.Min), J.V(box.Max)) > InsideBound()) continue;
                     if (!node.IsLeaf)
                     {
                         PushChildren(nodes, in node, origin, ref top);
@@ -127,10 +131,12 @@ internal sealed partial class PhysicsScene
     void Consider(Shape shape, Collider c, int st, Vector3 origin, Vector3 direction, float maxDistance, float r2,
         in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d, ref int inside)
     {
-        if (c.queryStamp == st && hits[c.queryIndex].distance <= 0f) return;
-        var identity = JQuaternion.Identity;
         var wb = shape.WorldBoundingBox;
         var bmin = J.V(wb.Min); var bmax = J.V(wb.Max);
+        // Already found inside another of its shapes: this one matters only if its point may lie nearer.
+        bool known = c.queryStamp == st && hits[c.queryIndex].distance <= 0f;
+        if (known && NearestSq(origin, bmin, bmax) >= Nearness(hits[c.queryIndex])) return;
+        var identity = JQuaternion.Identity;
         bool starts;
         if (FarthestSq(origin, bmin, bmax) <= r2) starts = true;
         else if (NearestSq(origin, bmin, bmax) > r2)
@@ -152,9 +158,37 @@ internal sealed partial class PhysicsScene
         }
         var at = shape.Distance(in point, in identity, in o, out _, out var near, out _, out _) ? J.V(near) : origin;
         var away = origin - at;
-        Record(c, st, new RaycastHit { point = at, normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -direction, distance = 0f, collider = c });
-        inside++;
+        var hit = new RaycastHit { point = at, normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -direction, distance = 0f, collider = c };
+        Record(c, st, hit);
+        // A second shape of a collider already counted may move its point nearer; counting it again
+        // would tighten the bound on a body that is not there, so the bound only loosens by it.
+        if (!known) AddInside(Nearness(in hit));
+        inside = insideCount;
     }
+
+    // The nearest points of the first bodies found to hold the origin's sphere, nearest first.
+    float[] insideBest = new float[4];
+    int insideCount, insideWant;
+
+    void ResetInside(int want)
+    {
+        if (insideBest.Length < want) insideBest = new float[want];
+        insideCount = 0;
+        insideWant = want;
+    }
+
+    void AddInside(float nearness)
+    {
+        int filled = Math.Min(insideCount, insideWant);
+        insideCount++;
+        if (filled == insideWant && nearness >= insideBest[filled - 1]) return;
+        int j = filled < insideWant ? filled : insideWant - 1;
+        while (j > 0 && insideBest[j - 1] > nearness) { insideBest[j] = insideBest[j - 1]; j--; }
+        insideBest[j] = nearness;
+    }
+
+    /// <summary>How near a body's point must lie to enter the answer once the buffer's worth is found.</summary>
+    float InsideBound() => insideCount >= insideWant ? insideBest[insideWant - 1] : float.PositiveInfinity;
 
     const int FewLimit = 64;
     readonly Collider[] fewColliders = new Collider[FewLimit];
@@ -201,7 +235,13 @@ internal sealed partial class PhysicsScene
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                float key = Vector3.DistanceSquared(origin, c.transform.position);
+                // The nearest any of its boxes comes: a bound on its point, so a walk in this order may stop early.
+                float key = float.PositiveInfinity;
+                for (int k = 0; k < c.shapes.Count; k++)
+                {
+                    var wb = c.shapes[k].WorldBoundingBox;
+                    key = MathF.Min(key, NearestSq(origin, J.V(wb.Min), J.V(wb.Max)));
+                }
                 int j = n - 1;
                 while (j >= 0 && fewKeys[j] > key) { fewKeys[j + 1] = fewKeys[j]; fewColliders[j + 1] = fewColliders[j]; j--; }
                 fewKeys[j + 1] = key;
@@ -255,5 +295,178 @@ internal sealed partial class PhysicsScene
         float dy = MathF.Max(0f, MathF.Max(min.Y - p.Y, p.Y - max.Y));
         float dz = MathF.Max(0f, MathF.Max(min.Z - p.Z, p.Z - max.Z));
         return dx * dx + dy * dy + dz * dz;
+    }
+
+    // ---------- the crowd grid ----------
+
+    /// <summary>Bumped when a shape enters or leaves the broadphase or a body is moved outside a step.</summary>
+    internal int shapeVersion;
+    /// <summary>Bumped whenever the simulation may have moved bodies: each transform sync and each step.</summary>
+    int poseStamp;
+
+    const float CrowdCell = 8f;
+    /// <summary>Sweeps reaching further than this walk the tree; the grid would have too many cells to visit.</summary>
+    const float CrowdReachLimit = 400f;
+    readonly CrowdLayer?[] crowd = new CrowdLayer?[32];
+
+    /// <summary>
+    /// The shapes of one layer hashed by the horizontal cell of their box centre, rebuilt at most
+    /// once a step (or when shapes come and go): a crowd's target searches read this instead of
+    /// each walking a tree full of level pieces and neighbours' fat boxes.
+    /// </summary>
+    sealed class CrowdLayer
+    {
+        public int builtPoses = -1, builtShapes = -1, builtLayers = -1;
+        public Shape[] shapes = new Shape[64];
+        public Collider[] owners = new Collider[64];
+        public int[] cellX = new int[64], cellZ = new int[64], next = new int[64];
+        public int count;
+        public int[] head = new int[128];
+        /// <summary>Largest horizontal half-size of a hashed box; bigger boxes are listed apart.</summary>
+        public float reach;
+        public readonly List<(Shape shape, Collider owner)> oversize = new();
+    }
+
+    static int CellHash(int x, int z) => (x * 73856093) ^ (z * 19349663);
+
+    CrowdLayer Crowd(int layer)
+    {
+        var g = crowd[layer] ??= new CrowdLayer();
+        if (g.builtPoses == poseStamp && g.builtShapes == shapeVersion && g.builtLayers == GameObject.LayerVersion) return g;
+        g.builtPoses = poseStamp;
+        g.builtShapes = shapeVersion;
+        g.builtLayers = GameObject.LayerVersion;
+        g.count = 0;
+        g.reach = 0f;
+        g.oversize.Clear();
+        var list = byLayer[layer];
+        int total = 0;
+        for (int i = 0; i < list.Count; i++) total += list[i].shapes.Count;
+        if (g.shapes.Length < total)
+        {
+            int size = Math.Max(total, g.shapes.Length * 2);
+            g.shapes = new Shape[size];
+            g.owners = new Collider[size];
+            g.cellX = new int[size];
+            g.cellZ = new int[size];
+            g.next = new int[size];
+        }
+        int buckets = g.head.Length;
+        while (buckets < total * 2) buckets *= 2;
+        if (buckets != g.head.Length) g.head = new int[buckets];
+        Array.Fill(g.head, -1);
+        int bmask = buckets - 1;
+        const float inv = 1f / CrowdCell;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var shapes = c.shapes;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                var shape = shapes[k];
+                var wb = shape.WorldBoundingBox;
+                float half = MathF.Max(wb.Max.X - wb.Min.X, wb.Max.Z - wb.Min.Z) * 0.5f;
+                if (!(half <= CrowdCell)) { g.oversize.Add((shape, c)); continue; }
+                if (half > g.reach) g.reach = half;
+                int cx = (int)MathF.Floor((wb.Min.X + wb.Max.X) * 0.5f * inv);
+                int cz = (int)MathF.Floor((wb.Min.Z + wb.Max.Z) * 0.5f * inv);
+                int n = g.count++;
+                g.shapes[n] = shape;
+                g.owners[n] = c;
+                g.cellX[n] = cx;
+                g.cellZ[n] = cz;
+                int h = CellHash(cx, cz) & bmask;
+                g.next[n] = g.head[h];
+                g.head[h] = n;
+            }
+        }
+        // Drop references to shapes no longer listed, so a dead crowd is not kept alive.
+        Array.Clear(g.shapes, g.count, g.shapes.Length - g.count);
+        Array.Clear(g.owners, g.count, g.owners.Length - g.count);
+        return g;
+    }
+
+    /// <summary>
+    /// The candidate walk of <see cref="SphereCastNearestCore"/> over the crowd grid of the mask's
+    /// layers, nearest cells first, stopping once no outer ring can hold a nearer starting overlap.
+    /// False when the sweep reaches too far for a grid walk (the caller walks the tree instead).
+    /// </summary>
+    bool WalkCrowd(int mask, Vector3 origin, Vector3 direction, Vector3 inv, float tmax, float radius, int want, int st, float maxDistance, float r2,
+        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d, ref int inside)
+    {
+        if (!(maxDistance + radius <= CrowdReachLimit)) return false;
+        Span<int> layers = stackalloc int[32];
+        int layerCount = 0;
+        float reach = 0f;
+        for (int l = 0; l < 32; l++)
+        {
+            if ((mask & (1 << l)) == 0 || byLayer[l].Count == 0) continue;
+            var g = Crowd(l);
+            layers[layerCount++] = l;
+            if (g.reach > reach) reach = g.reach;
+            for (int i = 0; i < g.oversize.Count; i++)
+            {
+                var (shape, c) = g.oversize[i];
+                if (!Accepts(c)) continue;
+                var wb = shape.WorldBoundingBox;
+                var big = new Vector3(radius);
+                if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - big, J.V(wb.Max) + big)) continue;
+                if (inside >= want && NearestSq(origin, J.V(wb.Min), J.V(wb.Max)) > InsideBound()) continue;
+                Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
+            }
+        }
+        if (layerCount == 0) return true;
+
+        // Cells whose columns the swept sphere (grown by the largest hashed box) can reach.
+        float margin = radius + reach;
+        var grow = new Vector3(radius);
+        var end = origin + direction * maxDistance;
+        const float invCell = 1f / CrowdCell;
+        int x0 = (int)MathF.Floor((MathF.Min(origin.X, end.X) - margin) * invCell), x1 = (int)MathF.Floor((MathF.Max(origin.X, end.X) + margin) * invCell);
+        int z0 = (int)MathF.Floor((MathF.Min(origin.Z, end.Z) - margin) * invCell), z1 = (int)MathF.Floor((MathF.Max(origin.Z, end.Z) + margin) * invCell);
+        int ox = (int)MathF.Floor(origin.X * invCell), oz = (int)MathF.Floor(origin.Z * invCell);
+        int rings = Math.Max(Math.Max(ox - x0, x1 - ox), Math.Max(oz - z0, z1 - oz));
+        var flat = new Vector3(origin.X, 0f, origin.Z);
+        var flatInv = new Vector3(inv.X, float.PositiveInfinity, inv.Z);
+        for (int k = 0; k <= rings; k++)
+        {
+            if (inside >= want)
+            {
+                // Everything left lies in outer rings, at least this far from the origin.
+                float ahead = MathF.Max(0f, (k - 1) * CrowdCell - reach);
+                if (InsideBound() < ahead * ahead) break;
+            }
+            int za = Math.Max(oz - k, z0), zb = Math.Min(oz + k, z1);
+            for (int z = za; z <= zb; z++)
+            {
+                bool edgeRow = z == oz - k || z == oz + k;
+                int step = edgeRow ? 1 : 2 * k;
+                for (int x = edgeRow ? Math.Max(ox - k, x0) : ox - k; x <= (edgeRow ? Math.Min(ox + k, x1) : ox + k); x += Math.Max(step, 1))
+                {
+                    if (x < x0 || x > x1) continue;
+                    var cmin = new Vector3(x * CrowdCell - margin, -1f, z * CrowdCell - margin);
+                    var cmax = new Vector3((x + 1) * CrowdCell + margin, 1f, (z + 1) * CrowdCell + margin);
+                    if (!SegmentHitsBox(flat, flatInv, tmax, cmin, cmax)) continue;
+                    for (int li = 0; li < layerCount; li++)
+                    {
+                        var g = crowd[layers[li]]!;
+                        if (g.count == 0) continue;
+                        int h = CellHash(x, z) & (g.head.Length - 1);
+                        for (int e = g.head[h]; e >= 0; e = g.next[e])
+                        {
+                            if (g.cellX[e] != x || g.cellZ[e] != z) continue;
+                            var c = g.owners[e];
+                            if (!Accepts(c)) continue;
+                            var shape = g.shapes[e];
+                            var wb = shape.WorldBoundingBox;
+                            if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
+                            if (inside >= want && NearestSq(origin, J.V(wb.Min), J.V(wb.Max)) > InsideBound()) continue;
+                            Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
+                        }
+                    }
+                }
+            }
+        }
+        return true;
     }
 }

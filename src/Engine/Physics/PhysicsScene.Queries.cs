@@ -30,6 +30,7 @@ internal sealed partial class PhysicsScene
 
     void BeginQuery(int mask, QueryTriggerInteraction q)
     {
+        overlapsByNearness = false;
         qMask = mask;
         qTriggers = q switch
         {
@@ -103,6 +104,7 @@ internal sealed partial class PhysicsScene
         hits.Clear();
         if (!Normalize(ref direction) || !(maxDistance >= 0f) || !(radius > 0f)) return hits;
         BeginQuery(mask, q);
+        OrderOverlapsFrom(origin);
         GatherSwept(origin, direction, radius, maxDistance);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var point = SupportPrimitives.CreatePoint();
@@ -176,12 +178,35 @@ internal sealed partial class PhysicsScene
     {
         if (c.queryStamp == st)
         {
-            if (h.distance < hits[c.queryIndex].distance) hits[c.queryIndex] = h;
+            if (Before(in h, hits[c.queryIndex])) hits[c.queryIndex] = h;
             return;
         }
         c.queryStamp = st;
         c.queryIndex = hits.Count;
         hits.Add(h);
+    }
+
+    // Sphere casts order the bodies they start in (all at distance zero) nearest point first, so a
+    // search that stops early can still answer exactly what the full sweep would put in front.
+    bool overlapsByNearness;
+    Vector3 overlapOrigin;
+
+    void OrderOverlapsFrom(Vector3 origin)
+    {
+        overlapsByNearness = true;
+        overlapOrigin = origin;
+    }
+
+    float Nearness(in RaycastHit h) => Vector3.DistanceSquared(h.point, overlapOrigin);
+
+    bool Before(in RaycastHit a, in RaycastHit b)
+    {
+        if (a.distance != b.distance) return a.distance < b.distance;
+        if (!overlapsByNearness || a.distance > 0f) return false;
+        float na = Nearness(in a), nb = Nearness(in b);
+        if (na != nb) return na < nb;
+        // Exact ties (the origin inside both): a fixed order, the same in every search.
+        return a.collider is { } ca && b.collider is { } cb && ca.GetInstanceID() < cb.GetInstanceID();
     }
 
     /// <summary>Insertion sort: hit lists are short, and the library sorts allocate a comparer.</summary>
@@ -192,7 +217,7 @@ internal sealed partial class PhysicsScene
         {
             var h = span[i];
             int j = i - 1;
-            while (j >= 0 && span[j].distance > h.distance) { span[j + 1] = span[j]; j--; }
+            while (j >= 0 && Before(in h, span[j])) { span[j + 1] = span[j]; j--; }
             span[j + 1] = h;
         }
     }

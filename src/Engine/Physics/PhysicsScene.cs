@@ -147,10 +147,20 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     /// <summary>A body turned loose: its shapes go back into the broadphase to find the pairs it skipped while kinematic.</summary>
     internal void Repair(Rigidbody rb)
     {
-        if (rb.colliders.Count == 0) return;
-        var list = rb.colliders.ToArray();
-        foreach (var c in list) Rebuild(c);
+        if (rb.body is not { } body) return;
+        repairScratch.Clear();
+        foreach (var shape in body.Shapes) repairScratch.Add(shape);
+        // The same shapes leave and re-enter the tree: nothing is rebuilt, so a death costs no garbage.
+        foreach (var shape in repairScratch)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        repairScratch.Clear();
+        shapeVersion++;
     }
+
+    readonly List<RigidBodyShape> repairScratch = new(8);
 
     /// <summary>Jitter calls this from worker threads; it only reads state the main thread leaves alone during Step.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -329,6 +339,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
 
     void AddShapeRecord(Collider c, RigidBodyShape s)
     {
+        shapeVersion++;
         c.shapes.Add(s);
         shapeOwners[s.ShapeId] = c;
     }
@@ -341,6 +352,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
             c.triggerIndex = -1;
         }
         for (int i = 0; i < c.shapes.Count; i++) shapeOwners.Remove(c.shapes[i].ShapeId);
+        shapeVersion++;
         if (c.ownBody is not null)
         {
             if (c.ownBody.IsValid) world.Remove(c.ownBody);
@@ -430,6 +442,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         substepsLeft = world.SubstepCount;
         contactsCollected = false;
         world.Step(dt, awake >= MultiThreadThreshold);
+        poseStamp++;
         AfterStep();
         if (!contactsCollected) CollectContacts();
         UpdateTriggers();
@@ -457,6 +470,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     /// </summary>
     internal void SyncTransforms(float dt)
     {
+        poseStamp++;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

@@ -63,21 +63,35 @@ public class CrowdTests
     {
         var rng = new System.Random(7);
         Vector3 Spot() => new((float)rng.NextDouble() * 120f - 60f, 0.5f, (float)rng.NextDouble() * 120f - 20f);
-        for (int i = 0; i < wanted; i++) Scene.Box(Spot(), new Vector3(0.8f, 1.8f, 0.8f), layer: 8);
+        var crowd = new List<BoxCollider>();
+        for (int i = 0; i < wanted; i++) crowd.Add(Scene.Box(Spot(), new Vector3(0.8f, 1.8f, 0.8f), layer: 8));
         for (int i = 0; i < others; i++) Scene.Box(Spot(), new Vector3(0.8f, 1.8f, 0.8f), layer: 9);
         Physics.SyncTransforms();
         var hits = new RaycastHit[3];
-        // From spots outside the crowd and inside it, with the search sphere reaching only some.
-        foreach (var (from, radius) in new[] { (new Vector3(0, 0.5f, -60f), 4f), (new Vector3(0, 0.5f, 30f), 5f), (new Vector3(-30, 0.5f, 0f), 50f) })
+        void Compare()
         {
-            var all = Physics.SphereCastAll(from, radius, Vector3.UnitZ, 50f, 1 << 8);
-            int n = Physics.SphereCastNonAlloc(from, radius, Vector3.UnitZ, hits, 50f, 1 << 8);
-            Assert.Equal(Math.Min(3, all.Length), n);
-            for (int i = 0; i < n; i++)
+            // From spots outside the crowd and inside it, with the search sphere reaching only some.
+            foreach (var (from, radius) in new[] { (new Vector3(0, 0.5f, -60f), 4f), (new Vector3(0, 0.5f, 30f), 5f), (new Vector3(-30, 0.5f, 0f), 50f), (new Vector3(70, 0.5f, 10f), 1f) })
             {
-                if (all[i].distance <= 0f) Assert.Equal(0f, hits[i].distance); // starting overlaps: any of them may come first
-                else Assert.Equal(all[i].distance, hits[i].distance, 3);
+                var all = Physics.SphereCastAll(from, radius, Vector3.UnitZ, 50f, 1 << 8);
+                int n = Physics.SphereCastNonAlloc(from, radius, Vector3.UnitZ, hits, 50f, 1 << 8);
+                Assert.Equal(Math.Min(3, all.Length), n);
+                for (int i = 0; i < n; i++)
+                {
+                    // Starting overlaps too: nearest point first, exactly as the full sweep orders them.
+                    Assert.Same(all[i].collider, hits[i].collider);
+                    Assert.Equal(all[i].distance, hits[i].distance, 3);
+                }
             }
         }
+        Compare();
+        // The crowd walks off between frames: searches after the step see it where it went.
+        foreach (var c in crowd) c.transform.position += new Vector3(25f, 0f, -15f);
+        Scene.Seconds(0.1f);
+        Compare();
+        // One leaves the world in mid-frame: the next search must not find it.
+        Object.Destroy(crowd[0].gameObject);
+        Scene.Seconds(0.1f);
+        Compare();
     }
 }
