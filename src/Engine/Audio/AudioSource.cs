@@ -32,7 +32,8 @@ public sealed class AudioSource : Behaviour
     internal int voiceGeneration;
     internal bool awakePlayPending;
     internal bool fresh; // started this frame; the clock starts at the next step
-    internal readonly List<OneShot> oneShots = new(0);
+    // Room for a few at once from the start: a crowd's first strikes would otherwise grow every list mid-fight.
+    internal readonly List<OneShot> oneShots = new(4);
     bool registered;
 
     internal struct OneShot

@@ -81,6 +81,8 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     /// solver, sleeping) and grows the body and contact buffers, so the first real contacts of a
     /// map do not stall a frame on JIT compilation or buffer growth.
     /// </summary>
+    const int WarmBodies = 2048;
+
     void WarmUp()
     {
         var temp = new List<RigidBody>(80);
@@ -97,8 +99,9 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
             b.AddShape(kinds[i]);
             temp.Add(b);
         }
-        // Grow the buffers a map needs, then hand the slots back.
-        for (int i = 0; i < 64; i++) temp.Add(world.CreateRigidBody());
+        // Grow the buffers a map needs, then hand the slots back: enough for a big fight whose
+        // fallen turn loose (each its own island), so growing them never shows up mid-fight.
+        for (int i = 0; i < WarmBodies; i++) temp.Add(world.CreateRigidBody());
         for (int i = 0; i < 4; i++) world.Step(0.02f, false);
         world.Step(0.02f, true);
         foreach (var b in temp) world.Remove(b);
