@@ -14,7 +14,7 @@ public static class FightBenchmarks
     public const int FrameCap = 12000;
     const float Dt = 1f / 60f;
     static readonly bool Progress = Environment.GetEnvironmentVariable("FIGHT_PROGRESS") == "1";
-    /// <summary>FIGHT_ALLOC_TRACE=1 prints the allocation samples of the steady frames by type.</summary>
+    /// <summary>FIGHT_ALLOC_TRACE=1 prints the allocation samples of the steady frames by type, and the main thread's bytes per phase.</summary>
     static readonly bool TraceAlloc = Environment.GetEnvironmentVariable("FIGHT_ALLOC_TRACE") == "1";
 
     static double Percentile(List<double> xs, double p)
@@ -49,6 +49,7 @@ public static class FightBenchmarks
         int steadyFrom = 120, steadyFrames = 0;
         int frames = 0;
         FramePhases.Reset();
+        FramePhases.TrackAllocations = TraceAlloc;
         FramePhases.Enabled = true;
         for (; frames < frameCap && map.enemy.Count > 0 && map.ally.Count > 0; frames++)
         {
@@ -56,6 +57,7 @@ public static class FightBenchmarks
             {
                 allocBefore = GC.GetAllocatedBytesForCurrentThread();
                 allocAllBefore = GC.GetTotalAllocatedBytes(true);
+                FramePhases.ResetAllocated();
                 trace?.Start();
             }
             long t0 = Stopwatch.GetTimestamp();
@@ -65,6 +67,7 @@ public static class FightBenchmarks
             if (Progress && frames % 300 == 0) Console.Error.WriteLine($"fight{perSide * 2} frame {frames}: {times[^1]:0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers");
         }
         FramePhases.Enabled = false;
+        FramePhases.TrackAllocations = false;
         var phaseMs = new double[FramePhases.Count];
         for (int i = 0; i < phaseMs.Length; i++) phaseMs[i] = frames > 0 ? FramePhases.TotalMs((FramePhase)i) / frames : 0;
         double alloc = steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steadyFrames : 0;
@@ -74,6 +77,9 @@ public static class FightBenchmarks
             trace.Stop();
             Console.Error.WriteLine($"fight{perSide * 2} allocation samples:");
             trace.Print(Console.Error);
+            Console.Error.WriteLine($"fight{perSide * 2} main-thread bytes per phase over {steadyFrames} steady frames:");
+            for (int i = 0; i < FramePhases.Count; i++)
+                if (FramePhases.AllocatedBytes((FramePhase)i) is var b and > 0) Console.Error.WriteLine($"  {FramePhases.Name((FramePhase)i)} {b} B");
         }
         return new Result(Percentile(times, 0.5), Percentile(times, 0.99), alloc, allocAll, frames, map.enemy.Count, map.ally.Count, phaseMs);
     }

@@ -32,8 +32,9 @@ public sealed class AudioSource : Behaviour
     internal int voiceGeneration;
     internal bool awakePlayPending;
     internal bool fresh; // started this frame; the clock starts at the next step
-    // Room for a few at once from the start: a crowd's first strikes would otherwise grow every list mid-fight.
-    internal readonly List<OneShot> oneShots = new(4);
+    // Room from the start for a rapid-fire gun's overlapping shots: growing every soldier's list in
+    // the middle of a fight is garbage the frame pays for.
+    internal readonly List<OneShot> oneShots = new(8);
     bool registered;
 
     internal struct OneShot

@@ -17,18 +17,42 @@ public enum FramePhase
 public static class FramePhases
 {
     public static bool Enabled;
+    /// <summary>With <see cref="Enabled"/>, also sums the bytes the calling thread allocates in each phase (main thread only).</summary>
+    public static bool TrackAllocations;
     public static readonly int Count = Enum.GetValues<FramePhase>().Length;
     static readonly long[] ticks = new long[Count];
+    static readonly long[] allocated = new long[Count];
+    // Phases nest, so their allocation marks form a stack.
+    static readonly long[] allocMarks = new long[32];
+    static int allocTop;
 
     /// <summary>A start mark; 0 while off.</summary>
-    public static long Begin() => Enabled ? Stopwatch.GetTimestamp() : 0;
+    public static long Begin()
+    {
+        if (!Enabled) return 0;
+        if (TrackAllocations && allocTop < allocMarks.Length) allocMarks[allocTop++] = GC.GetAllocatedBytesForCurrentThread();
+        return Stopwatch.GetTimestamp();
+    }
 
     public static void End(FramePhase phase, long begun)
     {
-        if (begun != 0) ticks[(int)phase] += Stopwatch.GetTimestamp() - begun;
+        if (begun == 0) return;
+        ticks[(int)phase] += Stopwatch.GetTimestamp() - begun;
+        if (TrackAllocations && allocTop > 0) allocated[(int)phase] += GC.GetAllocatedBytesForCurrentThread() - allocMarks[--allocTop];
     }
 
-    public static void Reset() => Array.Clear(ticks);
+    public static void Reset()
+    {
+        Array.Clear(ticks);
+        Array.Clear(allocated);
+        allocTop = 0;
+    }
+
+    /// <summary>Starts the byte counts afresh, leaving the times alone (a bench skips its warm-up frames).</summary>
+    public static void ResetAllocated() => Array.Clear(allocated);
+
+    /// <summary>Bytes allocated in the phase since the last reset, while allocations were tracked.</summary>
+    public static long AllocatedBytes(FramePhase phase) => allocated[(int)phase];
 
     /// <summary>Milliseconds summed in the phase since the last reset.</summary>
     public static double TotalMs(FramePhase phase) => ticks[(int)phase] * 1000.0 / Stopwatch.Frequency;

@@ -215,7 +215,14 @@ internal sealed partial class PhysicsScene
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
-                if (c.gameObject is { } go) byLayer[go.layer].Add(c);
+                if (c.gameObject is { } go)
+                {
+                    // Room for every collider on any used layer: the dead moving to another layer
+                    // one by one would otherwise grow its list again and again mid-fight.
+                    var list = byLayer[go.layer];
+                    if (list.Count == 0) list.EnsureCapacity(colliders.Count);
+                    list.Add(c);
+                }
             }
             bucketsLayerVersion = GameObject.LayerVersion;
             bucketsColliderVersion = colliderVersion;

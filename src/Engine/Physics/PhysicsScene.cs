@@ -85,7 +85,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
 
     void WarmUp()
     {
-        var temp = new List<RigidBody>(80);
+        var temp = new List<RigidBody>(WarmBodies + 8);
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
         ground.Position = new JVector(0, -1000.5f, 0);
@@ -101,7 +101,15 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         }
         // Grow the buffers a map needs, then hand the slots back: enough for a big fight whose
         // fallen turn loose (each its own island), so growing them never shows up mid-fight.
-        for (int i = 0; i < WarmBodies; i++) temp.Add(world.CreateRigidBody());
+        // Each holds a small ball, apart from the others, so the broadphase's own lists grow too.
+        for (int i = 0; i < WarmBodies; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.Position = new JVector((i % 64) * 3f, -5000f, (i / 64) * 3f);
+            b.AffectedByGravity = false;
+            b.AddShape(new SphereShape(0.5f));
+            temp.Add(b);
+        }
         for (int i = 0; i < 4; i++) world.Step(0.02f, false);
         world.Step(0.02f, true);
         foreach (var b in temp) world.Remove(b);

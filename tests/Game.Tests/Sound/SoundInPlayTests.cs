@@ -7,6 +7,8 @@ namespace Chasefield.Game.Tests.Sound;
 sealed class ListeningDevice : IAudioBackend, IDisposable
 {
     public readonly List<(string clip, float volume, float pan)> started = new();
+    /// <summary>Voices started and not yet stopped.</summary>
+    public readonly HashSet<int> live = new();
     int next;
 
     public ListeningDevice() => AudioSettings.SetBackend(this);
@@ -16,11 +18,12 @@ sealed class ListeningDevice : IAudioBackend, IDisposable
     public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         started.Add((clip.name, volume, pan));
+        live.Add(next);
         return next++;
     }
     public void Update(int voice, float volume, float pan, float pitch) { }
     public void SetPaused(int voice, bool paused) { }
-    public void Stop(int voice) { }
+    public void Stop(int voice) => live.Remove(voice);
     public void EndFrame() { }
     public void Shutdown() { }
 
@@ -203,6 +206,7 @@ public class PlacedSoundTests
     public void More_placed_sounds_than_voices_reuse_the_voices_and_each_new_one_plays_where_asked()
     {
         var f = new SoundFixture();
+        using var ears = new ListeningDevice();
         f.sm.botDeathClip = AudioClip.Create("fall", new float[22050], 22050);
         for (int i = 0; i <= SoundManager.POSITIONAL_VOICES; i++)
             f.sm.PlayDeath(new Vector3(i, 0, 0), soldier: false);
@@ -211,5 +215,10 @@ public class PlacedSoundTests
         Assert.Equal(SoundManager.POSITIONAL_VOICES, voices.Count);
         Assert.All(voices, v => Assert.True(v.isPlaying && v.spatialBlend == 1f && v.maxDistance == SoundManager.SOUND_RANGE));
         Assert.Contains(voices, v => v.transform.position.X == SoundManager.POSITIONAL_VOICES);
+
+        // A massacre: a reused voice drops what it played, so no more than the cap ever sound at once.
+        for (int i = 0; i < SoundManager.POSITIONAL_VOICES * 3; i++)
+            f.sm.PlayDeath(new Vector3(i, 0, 5), soldier: false);
+        Assert.Equal(SoundManager.POSITIONAL_VOICES, ears.live.Count);
     }
 }

@@ -11,7 +11,8 @@ public sealed class UnitRecycler : MonoBehaviour
     static World? instanceWorld;
     static readonly WaitForEndOfFrame endOfFrame = new();
 
-    readonly List<UnitController> due = new(256);
+    // Room for a whole wave of corpses leaving on the same frame: a big fight would otherwise grow it mid-play.
+    readonly List<UnitController> due = new(1024);
     bool running;
 
     public static int Pending => instance && ReferenceEquals(instanceWorld, World.Current) ? instance!.due.Count : 0;

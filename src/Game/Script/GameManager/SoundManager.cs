@@ -80,6 +80,8 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
     {
         var gc = GameController.Instance;
         if (gc && gc!._playerController) playerTransform = gc._playerController.transform;
+        // The voices for sounds in the world, made now rather than at the fight's first deaths.
+        while (placed.Count < POSITIONAL_VOICES) placed.Add(NewPlaced());
         SoundLevels.Changed += ApplyLevels;
         ApplyLevels();
     }
@@ -237,21 +239,30 @@ public sealed class SoundManager : SerializedSingleton<SoundManager>
         for (int i = placed.Count - 1; i >= 0; i--) if (!placed[i]) placed.RemoveAt(i);
         if (placed.Count < POSITIONAL_VOICES)
         {
-            var go = new GameObject("PlacedSound");
-            go.transform.SetParent(transform, false);
-            var s = go.AddComponent<AudioSource>();
-            s.playOnAwake = false;
-            s.spatialBlend = 1f;
-            s.minDistance = 3f;
-            s.maxDistance = SOUND_RANGE;
-            placed.Add(s);
-            return s;
+            var made = NewPlaced();
+            placed.Add(made);
+            return made;
         }
         // All busy: the oldest gives way (a one-shot moved mid-play is heard from its new place).
         var free = placed.Find(p => !p.isPlaying);
         if (free) return free;
         nextPlaced %= placed.Count;
-        return placed[nextPlaced++];
+        // It gives way for real: the cap holds however many die at once, and no voice piles up.
+        var oldest = placed[nextPlaced++];
+        oldest.Stop();
+        return oldest;
+    }
+
+    AudioSource NewPlaced()
+    {
+        var go = new GameObject("PlacedSound");
+        go.transform.SetParent(transform, false);
+        var s = go.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.spatialBlend = 1f;
+        s.minDistance = 3f;
+        s.maxDistance = SOUND_RANGE;
+        return s;
     }
 
     public bool IsMusicOn() => stateBG == 0;
