@@ -32,6 +32,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     internal const float DefaultFriction = 0.4f;
     // Fewer awake bodies than this step on the calling thread: waking workers costs more than it saves.
     const int MultiThreadThreshold = 192;
+    int awakeLoose;
 
     readonly World owner;
     readonly PhysicsSettings settings;
@@ -449,10 +450,11 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         if (disposed || dt <= 0f) return;
         SyncTransforms(dt);
         world.Gravity = J.V(settings.gravity);
-        int awake = world.RigidBodies.ActiveCount;
         substepsLeft = world.SubstepCount;
         contactsCollected = false;
-        world.Step(dt, awake >= MultiThreadThreshold);
+        // Worker threads pay off for many loose bodies in contact; walkers moved by their agents
+        // cost less than handing the step around, so only awake loose bodies count.
+        world.Step(dt, awakeLoose >= MultiThreadThreshold);
         poseStamp++;
         AfterStep();
         if (!contactsCollected) CollectContacts();
@@ -482,6 +484,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     internal void SyncTransforms(float dt)
     {
         poseStamp++;
+        awakeLoose = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -550,6 +553,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
             }
             rb.pendingLinear = rb.pendingAngular = Vector3.Zero;
             rb.wasActive = body.IsActive;
+            if (rb.wasActive && !rb.isKinematic) awakeLoose++;
             rb.preStepVelocity = J.V(body.Velocity);
         }
 
