@@ -10,7 +10,7 @@ namespace Chasefield.Bench;
 /// </summary>
 public static class FightBenchmarks
 {
-    // A safety net only: a fight of 1000 ends on its own in about 5000 frames.
+    // A safety net only: a fight of 1000 ends on its own in about 3300 frames, one of 2000 in about 5000.
     public const int FrameCap = 12000;
     const float Dt = 1f / 60f;
     static readonly bool Progress = Environment.GetEnvironmentVariable("FIGHT_PROGRESS") == "1";
