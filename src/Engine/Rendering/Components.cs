@@ -42,7 +42,18 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     /// <summary>Shared by every renderer that uses it; renderers with the same mesh and material are drawn instanced.</summary>
     public Material? sharedMaterial;
+    /// <summary>
+    /// Small detail (eyes, buckles, fingers) that may be left out beyond this distance from the
+    /// camera, where it would cover a pixel or two; 0 draws it at any distance.
+    /// </summary>
+    public float detailDistance;
     bool registered;
+    /// <summary>The window host's draw bookkeeping for this renderer; nothing else reads it.</summary>
+    internal object? drawSlot;
+
+    /// <summary>Whether a renderer with this <paramref name="detailDistance"/> is drawn at <paramref name="distanceSquared"/> from the camera.</summary>
+    public static bool DrawnAt(float detailDistance, float distanceSquared)
+        => !(detailDistance > 0f) || distanceSquared <= detailDistance * detailDistance;
 
     public Material? material
     {
