@@ -108,6 +108,7 @@ internal sealed unsafe class WorldRenderer
     struct TransparentItem
     {
         public MeshRenderer renderer;
+        public Material material;
         public Matrix4x4 world;
         public float depth;
     }
@@ -335,7 +336,7 @@ internal sealed unsafe class WorldRenderer
             if (mat.renderMode == RenderMode.Transparent)
             {
                 var center = Vector3.Transform(mesh.bounds.center, world);
-                transparent.Add(new TransparentItem { renderer = r, world = world, depth = Vector3.Dot(center - camPos, fwd) });
+                transparent.Add(new TransparentItem { renderer = r, material = mat, world = world, depth = Vector3.Dot(center - camPos, fwd) });
                 continue;
             }
             // Each renderer remembers its batch, so a crowd's parts skip the lookup frame after frame.
@@ -409,21 +410,41 @@ internal sealed unsafe class WorldRenderer
         if (transparent.Count == 0) return;
         transparent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
         Rl.Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparent.Count; i++)
+        // Neighbours in the back-to-front order that share mesh and material (a crowd of cut-outs)
+        // go in one instanced draw: instances are blended in the order given, as separate draws would be.
+        for (int i = 0; i < transparent.Count;)
         {
-            var t = transparent[i];
-            var mat = t.renderer.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
-            if (!gpu.TryGetMesh(t.renderer.mesh!, out var rm)) continue;
+            var first = transparent[i];
+            var mesh = first.renderer.mesh!;
+            var mat = first.material;
+            int end = i + 1;
+            while (end < transparent.Count && ReferenceEquals(transparent[end].renderer.mesh, mesh) && ReferenceEquals(transparent[end].material, mat)) end++;
+            int count = end - i;
+            if (!gpu.TryGetMesh(mesh, out var rm)) { i = end; continue; }
             SetCulling(mat.doubleSided);
             var tex = gpu.GetTexture(mat.mainTexture);
-            var shader = single[Variant(tex, mat)];
-            shader.SetMaterial(mat, tex);
-            DrawMesh(rm, shader.material, RlConvert.ModelMatrix(t.world));
+            int v = Variant(tex, mat);
+            if (count == 1)
+            {
+                single[v].SetMaterial(mat, tex);
+                DrawMesh(rm, single[v].material, RlConvert.ModelMatrix(first.world));
+            }
+            else
+            {
+                if (run.Length < count) run = new Matrix4x4[Math.Max(count, run.Length * 2)];
+                for (int k = 0; k < count; k++) RlConvert.ModelMatrix(transparent[i + k].world, out run[k]);
+                instanced[v].SetMaterial(mat, tex);
+                DrawMeshInstanced(rm, instanced[v].material, run, count);
+                ReleaseInstanceAttributes(rm, instanced[v].instanceAttrib);
+            }
             DrawCalls++;
-            DrawnObjects++;
+            DrawnObjects += count;
+            i = end;
         }
         Rl.Rlgl.EnableDepthMask();
     }
+
+    Matrix4x4[] run = new Matrix4x4[16];
 
     static readonly Comparison<Batch> NearFirst = static (a, b) => a.nearest.CompareTo(b.nearest);
 
