@@ -12,14 +12,16 @@ internal static class Shaders
     /// The instanced variant reads its model matrix from a per-instance attribute; the textured one
     /// samples texture0; the two-sided one lights the back as well. A one-sided surface never
     /// shows its back, and every value handed from vertex to fragment is set up per triangle, so
-    /// it carries none for it.
-    /// </summary>
-    public static string LitVertex(bool instanced, bool textured, bool twoSided) => Header(instanced, textured, twoSided) + LitVertexBody;
+    /// it carries none for it (nor does an unlit one, whose back is its front).
+    /// Unlit surfaces (pictures, screens, lamps, effects) take neither light nor fog, so their
+    /// variant hands over no view vector and works out no fog.
+    public static string LitVertex(bool instanced, bool textured, bool twoSided, bool unlit) => Header(instanced, textured, twoSided, unlit) + LitVertexBody;
 
-    public static string LitFragment(bool textured, bool twoSided) => Header(false, textured, twoSided) + LitFragmentBody;
+    public static string LitFragment(bool textured, bool twoSided, bool unlit) => Header(false, textured, twoSided, unlit) + LitFragmentBody;
 
-    static string Header(bool instanced, bool textured, bool twoSided) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (twoSided ? "#define TWO_SIDED\n" : "");
+    static string Header(bool instanced, bool textured, bool twoSided, bool unlit) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
+        + (twoSided && !unlit ? "#define TWO_SIDED\n" : "") + (unlit ? "#define UNLIT\n" : "");
 
     const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -36,13 +38,14 @@ internal static class Shaders
 
         uniform vec4 uColor;
         uniform vec2 uTexScale;
-        uniform float uUnlit;
         uniform vec3 uLightDir;      // the way the sunlight travels
         uniform vec3 uLightColor;    // colour * intensity, black without a sun
         uniform vec3 uAmbient;
         uniform vec3 uCameraPos;
 
+        #ifndef UNLIT
         out vec3 fragView;           // from the camera, for the fog distance
+        #endif
         out vec4 fragFront;          // what the texel is multiplied by on the front side, and alpha
         #ifdef TWO_SIDED
         out vec3 fragBack;           // the same on the back side
@@ -76,15 +79,14 @@ internal static class Shaders
         #endif
             vec4 tint = uColor * vertexColor;
             fragFront = tint;
-            if (uUnlit < 0.5)
-            {
-                n = normalize(n);
-                fragFront.rgb *= Light(n);
-            }
-        #ifdef TWO_SIDED
-            fragBack = uUnlit < 0.5 ? tint.rgb * Light(-n) : tint.rgb;
-        #endif
+        #ifndef UNLIT
+            n = normalize(n);
+            fragFront.rgb *= Light(n);
             fragView = world.xyz - uCameraPos;
+        #endif
+        #ifdef TWO_SIDED
+            fragBack = tint.rgb * Light(-n);
+        #endif
         #ifdef TEXTURED
             // Mesh UVs have V up (0 = bottom of the picture); textures are stored top row first.
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * uTexScale;
@@ -93,7 +95,9 @@ internal static class Shaders
         """;
 
     const string LitFragmentBody = """
+        #ifndef UNLIT
         in vec3 fragView;
+        #endif
         in vec4 fragFront;
         #ifdef TWO_SIDED
         in vec3 fragBack;
@@ -120,9 +124,13 @@ internal static class Shaders
         #ifdef TEXTURED
             c *= texture(texture0, fragTexCoord);
         #endif
+        #ifdef UNLIT
+            finalColor = vec4(c.rgb + uEmission, c.a);
+        #else
             float d = length(fragView);
             float keep = uFog.z > 0.5 ? exp(-uFog.y * d) : clamp(uFog.x - uFog.y * d, 0.0, 1.0);
             finalColor = vec4(mix(uFogColor, c.rgb + uEmission, keep), c.a);
+        #endif
         }
         """;
 

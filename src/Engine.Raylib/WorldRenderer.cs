@@ -15,14 +15,14 @@ internal sealed unsafe class WorldRenderer
     {
         public Rl.Shader shader;
         public Rl.Material material;
-        public int color, emission, texScale, unlit, lightDir, lightColor, ambient, cameraPos, fog, fogColor;
+        public int color, emission, texScale, lightDir, lightColor, ambient, cameraPos, fog, fogColor;
         public int instanceAttrib = -1;
         Vector3 frameFog;
 
-        public LitShader(bool instanced, bool textured, bool twoSided)
+        public LitShader(bool instanced, bool textured, bool twoSided, bool unlit)
         {
-            shader = LoadShaderFromMemory(Shaders.LitVertex(instanced, textured, twoSided), Shaders.LitFragment(textured, twoSided));
-            WarnIfFallback(shader, (instanced ? "instanced " : "") + (twoSided ? "two-sided " : "") + (textured ? "textured lit" : "lit"));
+            shader = LoadShaderFromMemory(Shaders.LitVertex(instanced, textured, twoSided, unlit), Shaders.LitFragment(textured, twoSided, unlit));
+            WarnIfFallback(shader, (instanced ? "instanced " : "") + (twoSided ? "two-sided " : "") + (textured ? "textured " : "") + (unlit ? "unlit" : "lit"));
             if (instanced)
             {
                 instanceAttrib = GetShaderLocationAttrib(shader, "instanceTransform");
@@ -31,7 +31,6 @@ internal sealed unsafe class WorldRenderer
             color = GetShaderLocation(shader, "uColor");
             emission = GetShaderLocation(shader, "uEmission");
             texScale = GetShaderLocation(shader, "uTexScale");
-            unlit = GetShaderLocation(shader, "uUnlit");
             lightDir = GetShaderLocation(shader, "uLightDir");
             lightColor = GetShaderLocation(shader, "uLightColor");
             ambient = GetShaderLocation(shader, "uAmbient");
@@ -57,7 +56,6 @@ internal sealed unsafe class WorldRenderer
             SetShaderValue(shader, color, RlConvert.Rgba(m.color), Rl.ShaderUniformDataType.Vec4);
             SetShaderValue(shader, emission, RlConvert.Rgb(m.emission), Rl.ShaderUniformDataType.Vec3);
             if (texScale >= 0) SetShaderValue(shader, texScale, m.textureScale, Rl.ShaderUniformDataType.Vec2);
-            SetShaderValue(shader, unlit, m.unlit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
             // Unlit surfaces (pictures, lamps) keep their colour at any distance.
             SetShaderValue(shader, fog, m.unlit ? NoFog : frameFog, Rl.ShaderUniformDataType.Vec3);
             material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
@@ -114,9 +112,10 @@ internal sealed unsafe class WorldRenderer
     }
 
     readonly GpuCache gpu;
-    // [textured + 2 * two-sided]: plain surfaces skip the texture fetch, the dearest part of a
-    // software-rasterised fragment, and one-sided ones the light of a back nobody sees.
-    const int Variants = 4;
+    // [textured + 2 * two-sided] lit, [4 + textured] unlit: plain surfaces skip the texture fetch,
+    // the dearest part of a software-rasterised fragment, one-sided ones the light of a back
+    // nobody sees, unlit ones light and fog.
+    const int Variants = 6;
     readonly LitShader[] single = new LitShader[Variants], instanced = new LitShader[Variants];
     Rl.Shader sky;
     int skyResolution, skyRight, skyUp, skyForward, skyTan, skyHorizon, skyZenith;
@@ -145,8 +144,8 @@ internal sealed unsafe class WorldRenderer
     {
         for (int t = 0; t < Variants; t++)
         {
-            single[t] = new LitShader(false, (t & 1) != 0, (t & 2) != 0);
-            instanced[t] = new LitShader(true, (t & 1) != 0, (t & 2) != 0);
+            single[t] = new LitShader(false, (t & 1) != 0, (t & 2) != 0, t >= 4);
+            instanced[t] = new LitShader(true, (t & 1) != 0, (t & 2) != 0, t >= 4);
         }
         sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
         WarnIfFallback(sky, "sky");
@@ -448,7 +447,7 @@ internal sealed unsafe class WorldRenderer
 
     static readonly Comparison<Batch> NearFirst = static (a, b) => a.nearest.CompareTo(b.nearest);
 
-    int Variant(in Rl.Texture2D tex, Material m) => (tex.Id != gpu.White.Id ? 1 : 0) + (m.doubleSided ? 2 : 0);
+    int Variant(in Rl.Texture2D tex, Material m) => (tex.Id != gpu.White.Id ? 1 : 0) + (m.unlit ? 4 : m.doubleSided ? 2 : 0);
 
     bool cullingOff;
     const int CullFront = 0, CullBack = 1; // rlgl's cull face modes
