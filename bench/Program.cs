@@ -22,6 +22,7 @@ public static class Program
         Benchmarks.Register("deaths500", () => Figures(DeathBenchmarks.All()));
         Benchmarks.Register("soak300", SoakBenchmarks.Soak300);
         Benchmarks.Register("render.city100", RenderBenchmarks.City100);
+        Benchmarks.Register("render.crowd1000", RenderBenchmarks.Crowd1000);
         Benchmarks.Register("vehicles50", () => Figures(VehicleBenchmarks.All()));
 
         return Benchmarks.Run(args, Console.Out);

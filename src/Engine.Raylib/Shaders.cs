@@ -8,13 +8,20 @@ namespace Chasefield.Engine.Raylib;
 /// </summary>
 internal static class Shaders
 {
-    /// <summary>The instanced variant reads its model matrix from a per-instance attribute; the textured one samples texture0.</summary>
-    public static string LitVertex(bool instanced, bool textured) => Header(instanced, textured) + LitVertexBody;
+    /// <summary>
+    /// The instanced variant reads its model matrix from a per-instance attribute; the textured one
+    /// samples texture0; the two-sided one lights the back as well. A one-sided surface never
+    /// shows its back, and every value handed from vertex to fragment is set up per triangle, so
+    /// it carries none for it (nor does an unlit one, whose back is its front).
+    /// Unlit surfaces (pictures, screens, lamps, effects) take neither light nor fog, so their
+    /// variant hands over no view vector and works out no fog.
+    public static string LitVertex(bool instanced, bool textured, bool twoSided, bool unlit) => Header(instanced, textured, twoSided, unlit) + LitVertexBody;
 
-    public static string LitFragment(bool textured) => Header(false, textured) + LitFragmentBody;
+    public static string LitFragment(bool textured, bool twoSided, bool unlit) => Header(false, textured, twoSided, unlit) + LitFragmentBody;
 
-    static string Header(bool instanced, bool textured) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+    static string Header(bool instanced, bool textured, bool twoSided, bool unlit) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
+        + (twoSided && !unlit ? "#define TWO_SIDED\n" : "") + (unlit ? "#define UNLIT\n" : "");
 
     const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -31,15 +38,18 @@ internal static class Shaders
 
         uniform vec4 uColor;
         uniform vec2 uTexScale;
-        uniform float uUnlit;
         uniform vec3 uLightDir;      // the way the sunlight travels
         uniform vec3 uLightColor;    // colour * intensity, black without a sun
         uniform vec3 uAmbient;
         uniform vec3 uCameraPos;
 
+        #ifndef UNLIT
         out vec3 fragView;           // from the camera, for the fog distance
+        #endif
         out vec4 fragFront;          // what the texel is multiplied by on the front side, and alpha
-        out vec3 fragBack;           // the same on the back side (seen only on double-sided materials)
+        #ifdef TWO_SIDED
+        out vec3 fragBack;           // the same on the back side
+        #endif
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -57,7 +67,10 @@ internal static class Shaders
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 n = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // A turn times a scale per axis: its inverse transpose is itself divided by each
+            // axis's squared scale, far cheaper per vertex than inverting it.
+            mat3 m = mat3(instanceTransform);
+            vec3 n = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -66,14 +79,14 @@ internal static class Shaders
         #endif
             vec4 tint = uColor * vertexColor;
             fragFront = tint;
-            fragBack = tint.rgb;
-            if (uUnlit < 0.5)
-            {
-                n = normalize(n);
-                fragFront.rgb *= Light(n);
-                fragBack *= Light(-n);
-            }
+        #ifndef UNLIT
+            n = normalize(n);
+            fragFront.rgb *= Light(n);
             fragView = world.xyz - uCameraPos;
+        #endif
+        #ifdef TWO_SIDED
+            fragBack = tint.rgb * Light(-n);
+        #endif
         #ifdef TEXTURED
             // Mesh UVs have V up (0 = bottom of the picture); textures are stored top row first.
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * uTexScale;
@@ -82,9 +95,13 @@ internal static class Shaders
         """;
 
     const string LitFragmentBody = """
+        #ifndef UNLIT
         in vec3 fragView;
+        #endif
         in vec4 fragFront;
+        #ifdef TWO_SIDED
         in vec3 fragBack;
+        #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -98,14 +115,22 @@ internal static class Shaders
 
         void main()
         {
+        #ifdef TWO_SIDED
             // Engine front faces wind clockwise on screen, which GL calls back faces.
             vec4 c = vec4(gl_FrontFacing ? fragBack : fragFront.rgb, fragFront.a);
+        #else
+            vec4 c = fragFront;
+        #endif
         #ifdef TEXTURED
             c *= texture(texture0, fragTexCoord);
         #endif
+        #ifdef UNLIT
+            finalColor = vec4(c.rgb + uEmission, c.a);
+        #else
             float d = length(fragView);
             float keep = uFog.z > 0.5 ? exp(-uFog.y * d) : clamp(uFog.x - uFog.y * d, 0.0, 1.0);
             finalColor = vec4(mix(uFogColor, c.rgb + uEmission, keep), c.a);
+        #endif
         }
         """;
 

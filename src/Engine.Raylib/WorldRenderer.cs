@@ -15,14 +15,14 @@ internal sealed unsafe class WorldRenderer
     {
         public Rl.Shader shader;
         public Rl.Material material;
-        public int color, emission, texScale, unlit, lightDir, lightColor, ambient, cameraPos, fog, fogColor;
+        public int color, emission, texScale, lightDir, lightColor, ambient, cameraPos, fog, fogColor;
         public int instanceAttrib = -1;
         Vector3 frameFog;
 
-        public LitShader(bool instanced, bool textured)
+        public LitShader(bool instanced, bool textured, bool twoSided, bool unlit)
         {
-            shader = LoadShaderFromMemory(Shaders.LitVertex(instanced, textured), Shaders.LitFragment(textured));
-            WarnIfFallback(shader, (instanced ? "instanced " : "") + (textured ? "textured lit" : "lit"));
+            shader = LoadShaderFromMemory(Shaders.LitVertex(instanced, textured, twoSided, unlit), Shaders.LitFragment(textured, twoSided, unlit));
+            WarnIfFallback(shader, (instanced ? "instanced " : "") + (twoSided ? "two-sided " : "") + (textured ? "textured " : "") + (unlit ? "unlit" : "lit"));
             if (instanced)
             {
                 instanceAttrib = GetShaderLocationAttrib(shader, "instanceTransform");
@@ -31,7 +31,6 @@ internal sealed unsafe class WorldRenderer
             color = GetShaderLocation(shader, "uColor");
             emission = GetShaderLocation(shader, "uEmission");
             texScale = GetShaderLocation(shader, "uTexScale");
-            unlit = GetShaderLocation(shader, "uUnlit");
             lightDir = GetShaderLocation(shader, "uLightDir");
             lightColor = GetShaderLocation(shader, "uLightColor");
             ambient = GetShaderLocation(shader, "uAmbient");
@@ -57,7 +56,6 @@ internal sealed unsafe class WorldRenderer
             SetShaderValue(shader, color, RlConvert.Rgba(m.color), Rl.ShaderUniformDataType.Vec4);
             SetShaderValue(shader, emission, RlConvert.Rgb(m.emission), Rl.ShaderUniformDataType.Vec3);
             if (texScale >= 0) SetShaderValue(shader, texScale, m.textureScale, Rl.ShaderUniformDataType.Vec2);
-            SetShaderValue(shader, unlit, m.unlit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
             // Unlit surfaces (pictures, lamps) keep their colour at any distance.
             SetShaderValue(shader, fog, m.unlit ? NoFog : frameFog, Rl.ShaderUniformDataType.Vec3);
             material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
@@ -88,6 +86,8 @@ internal sealed unsafe class WorldRenderer
         public Matrix4x4[] transforms = new Matrix4x4[8];
         public int count;
         public int frame = -1;
+        /// <summary>Left out of the table; renderers that still point at it look theirs up again.</summary>
+        public bool dropped;
         /// <summary>Depth of the nearest instance's bounds in front of the camera this frame.</summary>
         public float nearest;
     }
@@ -106,13 +106,17 @@ internal sealed unsafe class WorldRenderer
     struct TransparentItem
     {
         public MeshRenderer renderer;
+        public Material material;
         public Matrix4x4 world;
         public float depth;
     }
 
     readonly GpuCache gpu;
-    // [textured]: plain surfaces skip the texture fetch, the dearest part of a software-rasterised fragment.
-    readonly LitShader[] single = new LitShader[2], instanced = new LitShader[2];
+    // [textured + 2 * two-sided] lit, [4 + textured] unlit: plain surfaces skip the texture fetch,
+    // the dearest part of a software-rasterised fragment, one-sided ones the light of a back
+    // nobody sees, unlit ones light and fog.
+    const int Variants = 6;
+    readonly LitShader[] single = new LitShader[Variants], instanced = new LitShader[Variants];
     Rl.Shader sky;
     int skyResolution, skyRight, skyUp, skyForward, skyTan, skyHorizon, skyZenith;
 
@@ -138,10 +142,10 @@ internal sealed unsafe class WorldRenderer
 
     public void Init()
     {
-        for (int t = 0; t < 2; t++)
+        for (int t = 0; t < Variants; t++)
         {
-            single[t] = new LitShader(false, t == 1);
-            instanced[t] = new LitShader(true, t == 1);
+            single[t] = new LitShader(false, (t & 1) != 0, (t & 2) != 0, t >= 4);
+            instanced[t] = new LitShader(true, (t & 1) != 0, (t & 2) != 0, t >= 4);
         }
         sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
         WarnIfFallback(sky, "sky");
@@ -163,7 +167,7 @@ internal sealed unsafe class WorldRenderer
 
     public void Unload()
     {
-        for (int t = 0; t < 2; t++)
+        for (int t = 0; t < Variants; t++)
         {
             single[t].Unload();
             instanced[t].Unload();
@@ -217,7 +221,7 @@ internal sealed unsafe class WorldRenderer
         Rl.Rlgl.SetClipPlanes(near, far);
 
         var frameUniforms = BuildFrameUniforms(world, camPos);
-        for (int t = 0; t < 2; t++)
+        for (int t = 0; t < Variants; t++)
         {
             single[t].SetFrame(frameUniforms);
             instanced[t].SetFrame(frameUniforms);
@@ -320,19 +324,30 @@ internal sealed unsafe class WorldRenderer
             if (mesh is null || mesh.isDestroyed || mesh.vertexCount == 0) continue;
             var mat = r.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
             var world = r.transform.localToWorldMatrix;
+            // Detail first: far off it is dropped before any other work is spent on it.
+            if (r.detailDistance > 0f)
+            {
+                var to = new Vector3(world.M41, world.M42, world.M43) - camPos;
+                if (!MeshRenderer.DrawnAt(r.detailDistance, to.LengthSquared())) continue;
+            }
             if (!frustum.Visible(mesh.bounds, world, out float depth)) continue;
 
             if (mat.renderMode == RenderMode.Transparent)
             {
                 var center = Vector3.Transform(mesh.bounds.center, world);
-                transparent.Add(new TransparentItem { renderer = r, world = world, depth = Vector3.Dot(center - camPos, fwd) });
+                transparent.Add(new TransparentItem { renderer = r, material = mat, world = world, depth = Vector3.Dot(center - camPos, fwd) });
                 continue;
             }
-            var key = new BatchKey(mesh, mat);
-            if (!batches.TryGetValue(key, out var b))
+            // Each renderer remembers its batch, so a crowd's parts skip the lookup frame after frame.
+            if (r.drawSlot is not Batch b || b.dropped || !ReferenceEquals(b.mesh, mesh) || !ReferenceEquals(b.material, mat))
             {
-                b = new Batch { mesh = mesh, material = mat };
-                batches[key] = b;
+                var key = new BatchKey(mesh, mat);
+                if (!batches.TryGetValue(key, out b!))
+                {
+                    b = new Batch { mesh = mesh, material = mat };
+                    batches[key] = b;
+                }
+                r.drawSlot = b;
             }
             if (b.frame != frame)
             {
@@ -343,7 +358,7 @@ internal sealed unsafe class WorldRenderer
             }
             else if (depth < b.nearest) b.nearest = depth;
             if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
-            b.transforms[b.count++] = RlConvert.ModelMatrix(world);
+            RlConvert.ModelMatrix(world, out b.transforms[b.count++]);
         }
     }
 
@@ -357,7 +372,7 @@ internal sealed unsafe class WorldRenderer
             var b = activeBatches[i];
             if (!gpu.TryGetMesh(b.mesh, out var rm)) continue;
             var tex = gpu.GetTexture(b.material.mainTexture);
-            int t = Textured(tex);
+            int t = Variant(tex, b.material);
             SetCulling(b.material.doubleSided);
             if (b.count == 1)
             {
@@ -394,25 +409,45 @@ internal sealed unsafe class WorldRenderer
         if (transparent.Count == 0) return;
         transparent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
         Rl.Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparent.Count; i++)
+        // Neighbours in the back-to-front order that share mesh and material (a crowd of cut-outs)
+        // go in one instanced draw: instances are blended in the order given, as separate draws would be.
+        for (int i = 0; i < transparent.Count;)
         {
-            var t = transparent[i];
-            var mat = t.renderer.sharedMaterial is { isDestroyed: false } m ? m : FallbackMaterial;
-            if (!gpu.TryGetMesh(t.renderer.mesh!, out var rm)) continue;
+            var first = transparent[i];
+            var mesh = first.renderer.mesh!;
+            var mat = first.material;
+            int end = i + 1;
+            while (end < transparent.Count && ReferenceEquals(transparent[end].renderer.mesh, mesh) && ReferenceEquals(transparent[end].material, mat)) end++;
+            int count = end - i;
+            if (!gpu.TryGetMesh(mesh, out var rm)) { i = end; continue; }
             SetCulling(mat.doubleSided);
             var tex = gpu.GetTexture(mat.mainTexture);
-            var shader = single[Textured(tex)];
-            shader.SetMaterial(mat, tex);
-            DrawMesh(rm, shader.material, RlConvert.ModelMatrix(t.world));
+            int v = Variant(tex, mat);
+            if (count == 1)
+            {
+                single[v].SetMaterial(mat, tex);
+                DrawMesh(rm, single[v].material, RlConvert.ModelMatrix(first.world));
+            }
+            else
+            {
+                if (run.Length < count) run = new Matrix4x4[Math.Max(count, run.Length * 2)];
+                for (int k = 0; k < count; k++) RlConvert.ModelMatrix(transparent[i + k].world, out run[k]);
+                instanced[v].SetMaterial(mat, tex);
+                DrawMeshInstanced(rm, instanced[v].material, run, count);
+                ReleaseInstanceAttributes(rm, instanced[v].instanceAttrib);
+            }
             DrawCalls++;
-            DrawnObjects++;
+            DrawnObjects += count;
+            i = end;
         }
         Rl.Rlgl.EnableDepthMask();
     }
 
+    Matrix4x4[] run = new Matrix4x4[16];
+
     static readonly Comparison<Batch> NearFirst = static (a, b) => a.nearest.CompareTo(b.nearest);
 
-    int Textured(in Rl.Texture2D tex) => tex.Id != gpu.White.Id ? 1 : 0;
+    int Variant(in Rl.Texture2D tex, Material m) => (tex.Id != gpu.White.Id ? 1 : 0) + (m.unlit ? 4 : m.doubleSided ? 2 : 0);
 
     bool cullingOff;
     const int CullFront = 0, CullBack = 1; // rlgl's cull face modes
@@ -430,7 +465,11 @@ internal sealed unsafe class WorldRenderer
         deadKeys.Clear();
         foreach (var kv in batches)
             if (kv.Key.IsDead || frame - kv.Value.frame > 600) deadKeys.Add(kv.Key);
-        foreach (var k in deadKeys) batches.Remove(k);
+        foreach (var k in deadKeys)
+        {
+            batches[k].dropped = true;
+            batches.Remove(k);
+        }
     }
 
     /// <summary>View volume in engine space, for skipping renderers that cannot be seen.</summary>

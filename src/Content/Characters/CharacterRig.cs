@@ -17,8 +17,16 @@ public static class CharacterRig
         return model;
     }
 
+    /// <summary>Parts no bigger than this across (eyes, buttons, fingers, buckles) are detail a far figure does without.</summary>
+    public const float DetailSize = 0.2f;
+    /// <summary>Detail is drawn out to this many metres per metre of its size: about where it shrinks under two pixels of a 720-line view.</summary>
+    public const float DetailReach = 300f;
+    /// <summary>Nothing is left out nearer than this, so figures close by look exactly as built.</summary>
+    public const float DetailNear = 30f;
+
     public static Animator Attach(GameObject root, LookInfo look)
     {
+        MarkDetail(root);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = CharacterGraphs.For(look.Family);
         animator.speed = look.Pace;
@@ -29,5 +37,18 @@ public static class CharacterRig
         hint.height = look.Height;
         hint.family = look.Family.ToString();
         return animator;
+    }
+
+    /// <summary>Marks the small parts of a built figure so the renderer may leave them out far away.</summary>
+    public static void MarkDetail(GameObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.mesh is null) continue;
+            var size = Vector3.Abs(r.mesh.bounds.size * r.transform.lossyScale);
+            float across = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            if (across > DetailSize) continue;
+            r.detailDistance = MathF.Max(DetailNear, across * DetailReach);
+        }
     }
 }

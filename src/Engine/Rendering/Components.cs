@@ -15,19 +15,25 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
 
-    internal static void Add<T>(List<T> list, T item) where T : class
+    // Each renderer knows its place in the list, so a dying crowd's parts leave without a search.
+    internal void Add(MeshRenderer r)
     {
-        list.Add(item);
+        r.registryIndex = renderers.Count;
+        renderers.Add(r);
     }
 
-    internal static void Remove<T>(List<T> list, T item) where T : class
+    internal void Remove(MeshRenderer r)
     {
-        int i = list.IndexOf(item);
+        int i = r.registryIndex;
+        if ((uint)i >= (uint)renderers.Count || !ReferenceEquals(renderers[i], r)) i = renderers.IndexOf(r);
         if (i < 0) return;
         // Order does not matter for drawing: swap with the last to keep removal cheap.
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list.RemoveAt(last);
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[i] = moved;
+        moved.registryIndex = i;
+        renderers.RemoveAt(last);
+        r.registryIndex = -1;
     }
 }
 
@@ -42,7 +48,19 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     /// <summary>Shared by every renderer that uses it; renderers with the same mesh and material are drawn instanced.</summary>
     public Material? sharedMaterial;
+    /// <summary>
+    /// Small detail (eyes, buckles, fingers) that may be left out beyond this distance from the
+    /// camera, where it would cover a pixel or two; 0 draws it at any distance.
+    /// </summary>
+    public float detailDistance;
     bool registered;
+    /// <summary>The window host's draw bookkeeping for this renderer; nothing else reads it.</summary>
+    internal object? drawSlot;
+    internal int registryIndex = -1;
+
+    /// <summary>Whether a renderer with this <paramref name="detailDistance"/> is drawn at <paramref name="distanceSquared"/> from the camera.</summary>
+    public static bool DrawnAt(float detailDistance, float distanceSquared)
+        => !(detailDistance > 0f) || distanceSquared <= detailDistance * detailDistance;
 
     public Material? material
     {
@@ -61,14 +79,14 @@ public sealed class MeshRenderer : Behaviour
     {
         if (registered) return;
         registered = true;
-        RenderRegistry.Add(World.Current.Rendering.renderers, this);
+        World.Current.Rendering.Add(this);
     }
 
     internal override void OnEngineDisable()
     {
         if (!registered) return;
         registered = false;
-        RenderRegistry.Remove(World.Current.Rendering.renderers, this);
+        World.Current.Rendering.Remove(this);
     }
 
     internal override void OnEngineDestroy() => OnEngineDisable();
