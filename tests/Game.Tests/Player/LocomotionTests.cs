@@ -160,4 +160,19 @@ public class LocomotionTests
         WalkFor(150);
         Assert.True(s.Position.Z < -8.5f, $"should be back on the grass, at {s.Position}");
     }
+
+    [Fact]
+    public void A_body_shoved_out_of_the_level_comes_back_to_the_last_floor_it_stood_on()
+    {
+        using var s = new PlayerStage();
+        s.Seconds(0.5f);
+        var stood = s.Position;
+
+        // Well below any drop: as if a crowd had pushed it through the ground.
+        s.Player.rig.position = stood - new Vector3(0f, BodyWalker.FallOutDepth + 50f, 0f);
+        s.Seconds(0.3f);
+
+        Assert.InRange(s.Position.Y, stood.Y - 1f, stood.Y + 1f);
+        Assert.True(Vector2.Distance(new Vector2(stood.X, stood.Z), new Vector2(s.Position.X, s.Position.Z)) < 1f);
+    }
 }

@@ -14,6 +14,11 @@ public sealed class BodyWalker
     public float lastJumpTime = -10f;
     public float lastFloorTime = -10f;
     bool gravityHeld;
+    /// <summary>Where the body last stood on a floor; null until it first has.</summary>
+    Vector3? lastStood;
+
+    /// <summary>Deeper than any drop in a map: a body this far below its last floor has left the level.</summary>
+    public const float FallOutDepth = 100f;
 
     public BodyWalker(PlayerVirualInput input, GroundContacts touching)
     {
@@ -29,6 +34,13 @@ public sealed class BodyWalker
     /// <summary>One physics step of walking: on a floor follow it, in the air steer a little.</summary>
     public void Walk(float dt)
     {
+        // Shoved through a floor by a crowd, or off the world's edge: back onto the last floor
+        // stood on, rather than falling for ever.
+        if (lastStood is { } stood && rig.position.Y < stood.Y - FallOutDepth)
+        {
+            rig.position = stood + new Vector3(0f, 0.5f, 0f);
+            rig.velocity = Vector3.Zero;
+        }
         var desired = input.isMove ? input.velocity * input.speed_move : Vector3.Zero;
         desired.Y = 0f;
         float walkable = input.WalkableY;
@@ -49,6 +61,7 @@ public sealed class BodyWalker
         if (onFloor)
         {
             lastFloorTime = Time.time;
+            lastStood = rig.position;
             float settle = -gap / dt;
             // Follow the floor's slope, up and down alike, so ramps neither slow nor launch the player.
             var along = desired - ground * Vector3.Dot(desired, ground);
