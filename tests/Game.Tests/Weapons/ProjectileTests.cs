@@ -61,6 +61,10 @@ public class ProjectileTests
             s.Game.RunUntil(() => Projectiles() == 0, 120, "projectile gone at the target");
             s.Game.Frames(1);
             Assert.Equal(SparkBursts.PerBurst, SparkBursts.Get()!.Live);
+            // The burst's pieces share their colour's material, so it draws as one or two instanced groups.
+            var tints = SparkBursts.Get()!.GetComponentsInChildren<MeshRenderer>(true)
+                .Where(r => r.gameObject.activeInHierarchy).Select(r => r.sharedMaterial).Distinct().Count();
+            Assert.InRange(tints, 1, 2);
             var marker = Object.FindObjectsOfType<HitMarker>().Single();
             if (damaged)
             {

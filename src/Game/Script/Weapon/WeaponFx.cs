@@ -49,7 +49,7 @@ public sealed class SparkBursts : MonoBehaviour
     struct Spark
     {
         public Transform t;
-        public Material? m;
+        public MeshRenderer? r;
         public Vector3 velocity;
         public float age, life, size;
         public Color color;
@@ -59,6 +59,20 @@ public sealed class SparkBursts : MonoBehaviour
     static SparkBursts? instance;
     readonly Spark[] sparks = new Spark[Capacity];
     int made, next;
+    // One material per colour, shared by every piece of that colour: a burst is then one
+    // instanced draw, not a draw per piece. Pieces fade by shrinking.
+    readonly Dictionary<Color, Material> tints = new();
+    Material? basis;
+    const int MaxTints = 64;
+
+    Material Tint(Color color)
+    {
+        if (tints.TryGetValue(color, out var m) && Object.IsAlive(m)) return m;
+        if (tints.Count >= MaxTints) tints.Clear();
+        m = basis is not null ? new Material(basis) { color = color } : new Material("spark") { color = color, unlit = true };
+        tints[color] = m;
+        return m;
+    }
 
     public static SparkBursts? Get()
     {
@@ -113,7 +127,7 @@ public sealed class SparkBursts : MonoBehaviour
             s.t.position = point + normal * 0.05f;
             s.t.localScale = new Vector3(s.size);
             s.t.rotation = MathUtil.Euler(Random.Range(0f, 360f), Random.Range(0f, 360f), 0f);
-            if (s.m is not null) s.m.color = s.color;
+            if (s.r is not null) s.r.sharedMaterial = Tint(s.color);
         }
     }
 
@@ -125,8 +139,8 @@ public sealed class SparkBursts : MonoBehaviour
             go.transform.SetParent(transform, false);
             sparks[made].t = go.transform;
             var r = go.GetComponentInChildren<MeshRenderer>();
-            // Each piece fades on its own, so it needs its own material.
-            sparks[made].m = r ? r!.InstanceMaterial() : null;
+            sparks[made].r = r ? r : null;
+            if (r && basis is null) basis = r!.sharedMaterial;
             return ref sparks[made++];
         }
         ref var s = ref sparks[next];
@@ -156,12 +170,6 @@ public sealed class SparkBursts : MonoBehaviour
             s.t.position += s.velocity * dt;
             float k = 1f - s.age / s.life;
             s.t.localScale = new Vector3(s.size * (0.3f + 0.7f * k));
-            if (s.m is not null)
-            {
-                var c = s.color;
-                c.a = k;
-                s.m.color = c;
-            }
         }
     }
 
