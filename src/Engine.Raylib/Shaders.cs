@@ -15,6 +15,7 @@ internal static class Shaders
     /// it carries none for it (nor does an unlit one, whose back is its front).
     /// Unlit surfaces (pictures, screens, lamps, effects) take neither light nor fog, so their
     /// variant hands over no view vector and works out no fog.
+    /// </summary>
     public static string LitVertex(bool instanced, bool textured, bool twoSided, bool unlit) => Header(instanced, textured, twoSided, unlit) + LitVertexBody;
 
     public static string LitFragment(bool textured, bool twoSided, bool unlit) => Header(false, textured, twoSided, unlit) + LitFragmentBody;

@@ -38,7 +38,6 @@ internal sealed partial class PhysicsScene
         var identity = JQuaternion.Identity;
         float r2 = radius * radius;
         int st = ++stamp;
-        int inside = 0;
 
         var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         float tmax = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
@@ -50,7 +49,7 @@ internal sealed partial class PhysicsScene
             // first, rather than walk a tree full of bodies on other layers.
             for (int i = 0; i < few; i++)
             {
-                if (inside >= want && fewKeys[i] > InsideBound()) break;
+                if (Full && fewKeys[i] > InsideBound()) break;
                 var c = fewColliders[i];
                 if (!Accepts(c)) continue;
                 var shapes = c.shapes;
@@ -59,12 +58,12 @@ internal sealed partial class PhysicsScene
                     var shape = shapes[k];
                     var wb = shape.WorldBoundingBox;
                     if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
-                    if (inside >= want && NearestSq(origin, J.V(wb.Min), J.V(wb.Max)) > InsideBound()) continue;
-                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
+                    if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
+                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
                 }
             }
         }
-        else if (!WalkCrowd(mask, origin, direction, inv, tmax, radius, want, st, maxDistance, r2, in sphere, in point, in o, in d, ref inside))
+        else if (!WalkCrowd(mask, origin, direction, inv, tmax, radius, st, maxDistance, r2, in sphere, in point, in o, in d))
         {
             var tree = world.DynamicTree;
             int root = tree.Root;
@@ -79,7 +78,7 @@ internal sealed partial class PhysicsScene
                     ref readonly var node = ref nodes[stack[--top]];
                     var box = node.ExpandedBox;
                     if (!SegmentHitsBox(origin, inv, tmax, J.V(box.Min) - grow, J.V(box.Max) + grow)) continue;
-                    if (inside >= want && NearestSq(origin, J.V(box.Min), J.V(box.Max)) > InsideBound()) continue;
+                    if (CannotBeat(origin, J.V(box.Min), J.V(box.Max))) continue;
                     if (!node.IsLeaf)
                     {
                         PushChildren(nodes, in node, origin, ref top);
@@ -88,11 +87,11 @@ internal sealed partial class PhysicsScene
                     if (node.Proxy is not IColliderShape cs || node.Proxy is not Shape shape) continue;
                     var c = cs.Owner;
                     if (!Accepts(c)) continue;
-                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
+                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
                 }
             }
         }
-        if (inside < want && deferredSweeps.Count > 0)
+        if (!Full && deferredSweeps.Count > 0)
         {
             // Sweep the put-off shapes in order of where the sphere could first touch their boxes,
             // and stop once the buffer's worth of hits all lie before the next box: a crowd ahead
@@ -129,7 +128,7 @@ internal sealed partial class PhysicsScene
 
     /// <summary>One candidate shape: recorded at once if the sphere starts in it or is swept into it, put off if it cannot start in it.</summary>
     void Consider(Shape shape, Collider c, int st, Vector3 origin, Vector3 direction, float maxDistance, float r2,
-        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d, ref int inside)
+        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d)
     {
         var wb = shape.WorldBoundingBox;
         var bmin = J.V(wb.Min); var bmax = J.V(wb.Max);
@@ -163,7 +162,6 @@ internal sealed partial class PhysicsScene
         // A second shape of a collider already counted may move its point nearer; counting it again
         // would tighten the bound on a body that is not there, so the bound only loosens by it.
         if (!known) AddInside(Nearness(in hit));
-        inside = insideCount;
     }
 
     // The nearest points of the first bodies found to hold the origin's sphere, nearest first.
@@ -187,8 +185,14 @@ internal sealed partial class PhysicsScene
         insideBest[j] = nearness;
     }
 
+    /// <summary>The buffer's worth of bodies the sphere starts in has been found.</summary>
+    bool Full => insideCount >= insideWant;
+
     /// <summary>How near a body's point must lie to enter the answer once the buffer's worth is found.</summary>
-    float InsideBound() => insideCount >= insideWant ? insideBest[insideWant - 1] : float.PositiveInfinity;
+    float InsideBound() => Full ? insideBest[insideWant - 1] : float.PositiveInfinity;
+
+    /// <summary>Nothing in the box can come nearer than the bodies already found.</summary>
+    bool CannotBeat(Vector3 origin, Vector3 min, Vector3 max) => Full && NearestSq(origin, min, max) > InsideBound();
 
     const int FewLimit = 64;
     readonly Collider[] fewColliders = new Collider[FewLimit];
@@ -306,10 +310,10 @@ internal sealed partial class PhysicsScene
 
     // ---------- the crowd grid ----------
 
-    /// <summary>Bumped when a shape enters or leaves the broadphase or a body is moved outside a step.</summary>
+    /// <summary>Bumped when a shape enters or leaves the broadphase.</summary>
     internal int shapeVersion;
-    /// <summary>Bumped whenever the simulation may have moved bodies: each transform sync and each step.</summary>
-    int poseStamp;
+    /// <summary>Bumped whenever bodies may have moved: each transform sync, each step, a pose set directly.</summary>
+    internal int poseStamp;
 
     const float CrowdCell = 8f;
     /// <summary>Sweeps reaching further than this walk the tree; the grid would have too many cells to visit.</summary>
@@ -398,13 +402,14 @@ internal sealed partial class PhysicsScene
     /// layers, nearest cells first, stopping once no outer ring can hold a nearer starting overlap.
     /// False when the sweep reaches too far for a grid walk (the caller walks the tree instead).
     /// </summary>
-    bool WalkCrowd(int mask, Vector3 origin, Vector3 direction, Vector3 inv, float tmax, float radius, int want, int st, float maxDistance, float r2,
-        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d, ref int inside)
+    bool WalkCrowd(int mask, Vector3 origin, Vector3 direction, Vector3 inv, float tmax, float radius, int st, float maxDistance, float r2,
+        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d)
     {
         if (!(maxDistance + radius <= CrowdReachLimit)) return false;
         Span<int> layers = stackalloc int[32];
         int layerCount = 0;
         float reach = 0f;
+        var grow = new Vector3(radius);
         for (int l = 0; l < 32; l++)
         {
             if ((mask & (1 << l)) == 0 || byLayer[l].Count == 0) continue;
@@ -416,17 +421,15 @@ internal sealed partial class PhysicsScene
                 var (shape, c) = g.oversize[i];
                 if (!Accepts(c)) continue;
                 var wb = shape.WorldBoundingBox;
-                var big = new Vector3(radius);
-                if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - big, J.V(wb.Max) + big)) continue;
-                if (inside >= want && NearestSq(origin, J.V(wb.Min), J.V(wb.Max)) > InsideBound()) continue;
-                Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
+                if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
+                if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
+                Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
             }
         }
         if (layerCount == 0) return true;
 
         // Cells whose columns the swept sphere (grown by the largest hashed box) can reach.
         float margin = radius + reach;
-        var grow = new Vector3(radius);
         var end = origin + direction * maxDistance;
         const float invCell = 1f / CrowdCell;
         int x0 = (int)MathF.Floor((MathF.Min(origin.X, end.X) - margin) * invCell), x1 = (int)MathF.Floor((MathF.Max(origin.X, end.X) + margin) * invCell);
@@ -437,7 +440,7 @@ internal sealed partial class PhysicsScene
         var flatInv = new Vector3(inv.X, float.PositiveInfinity, inv.Z);
         for (int k = 0; k <= rings; k++)
         {
-            if (inside >= want)
+            if (Full)
             {
                 // Everything left lies in outer rings, at least this far from the origin.
                 float ahead = MathF.Max(0f, (k - 1) * CrowdCell - reach);
@@ -446,9 +449,10 @@ internal sealed partial class PhysicsScene
             int za = Math.Max(oz - k, z0), zb = Math.Min(oz + k, z1);
             for (int z = za; z <= zb; z++)
             {
+                // The ring's top and bottom rows whole, the rows between only at their two ends.
                 bool edgeRow = z == oz - k || z == oz + k;
                 int step = edgeRow ? 1 : 2 * k;
-                for (int x = edgeRow ? Math.Max(ox - k, x0) : ox - k; x <= (edgeRow ? Math.Min(ox + k, x1) : ox + k); x += Math.Max(step, 1))
+                for (int x = ox - k; x <= ox + k; x += step)
                 {
                     if (x < x0 || x > x1) continue;
                     var cmin = new Vector3(x * CrowdCell - margin, -1f, z * CrowdCell - margin);
@@ -467,8 +471,8 @@ internal sealed partial class PhysicsScene
                             var shape = g.shapes[e];
                             var wb = shape.WorldBoundingBox;
                             if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
-                            if (inside >= want && NearestSq(origin, J.V(wb.Min), J.V(wb.Max)) > InsideBound()) continue;
-                            Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d, ref inside);
+                            if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
+                            Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
                         }
                     }
                 }

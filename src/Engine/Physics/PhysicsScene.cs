@@ -77,13 +77,14 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         w.shutdownHooks += Dispose;
     }
 
+    // Bodies the warm-up grows the buffers for: a big fight's walkers and fallen.
+    const int WarmBodies = 2048;
+
     /// <summary>
     /// Runs every code path of a contact once (broad phase, narrow phase for each primitive pair,
     /// solver, sleeping) and grows the body and contact buffers, so the first real contacts of a
     /// map do not stall a frame on JIT compilation or buffer growth.
     /// </summary>
-    const int WarmBodies = 2048;
-
     void WarmUp()
     {
         var temp = new List<RigidBody>(WarmBodies + 8);

@@ -121,7 +121,7 @@ public sealed class Rigidbody : Behaviour
         get => body is not null ? J.V(body.Position) : transform.position;
         set
         {
-            if (body is not null) { body.Position = J.V(value); scene!.shapeVersion++; }
+            if (body is not null) { body.Position = J.V(value); scene!.poseStamp++; }
             transform.position = value;
             MarkSynced();
         }
@@ -133,7 +133,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             var q = Quaternion.Normalize(value);
-            if (body is not null) { body.Orientation = J.Q(q); scene!.shapeVersion++; }
+            if (body is not null) { body.Orientation = J.Q(q); scene!.poseStamp++; }
             transform.rotation = q;
             MarkSynced();
         }
