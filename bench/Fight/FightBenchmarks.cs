@@ -49,6 +49,7 @@ public static class FightBenchmarks
         int steadyFrom = 120, steadyFrames = 0;
         int frames = 0;
         FramePhases.Reset();
+        var lastPhaseMs = Progress ? new double[FramePhases.Count] : Array.Empty<double>();
         FramePhases.TrackAllocations = TraceAlloc;
         FramePhases.Enabled = true;
         for (; frames < frameCap && map.enemy.Count > 0 && map.ally.Count > 0; frames++)
@@ -64,7 +65,7 @@ public static class FightBenchmarks
             world.RunFrame(Dt);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             if (frames >= steadyFrom) steadyFrames++;
-            if (Progress && frames % 300 == 0) Console.Error.WriteLine($"fight{perSide * 2} frame {frames}: {times[^1]:0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers");
+            if (Progress && frames % 300 == 0) PrintProgress(perSide, frames, times, map, lastPhaseMs);
         }
         FramePhases.Enabled = false;
         FramePhases.TrackAllocations = false;
@@ -85,8 +86,30 @@ public static class FightBenchmarks
     }
 
     /// <summary>
-    /// fight100, fight300 and fight1000 figures; a short fight first brings the code to its
-    /// optimised tier. FIGHT_SIDES=500 (bots per side, comma separated) runs only those fights.
+    /// FIGHT_PROGRESS=1: every 300 frames, the frame's median since the last line, who stands,
+    /// how many are on the move, and the heavier phases' mean since the last line. The line itself
+    /// allocates: read the allocation figures from a run without it.
+    /// </summary>
+    static void PrintProgress(int perSide, int frames, List<double> times, MapController map, double[] lastPhaseMs)
+    {
+        int from = Math.Max(0, times.Count - 300);
+        var window = times.GetRange(from, times.Count - from);
+        int moving = 0;
+        foreach (var a in map.ally) if (a && a.GetComponent<NavMeshAgent>() is { } ag && ag.velocity.LengthSquared() > 0.01f) moving++;
+        foreach (var b in map.enemy) if (b && b.GetComponent<NavMeshAgent>() is { } ag && ag.velocity.LengthSquared() > 0.01f) moving++;
+        var line = new System.Text.StringBuilder($"fight{perSide * 2} frame {frames}: median {Percentile(window, 0.5):0.00} ms, {map.enemy.Count} bots, {map.ally.Count} soldiers, {moving} moving;");
+        for (int i = 0; i < FramePhases.Count; i++)
+        {
+            double total = FramePhases.TotalMs((FramePhase)i);
+            double mean = (total - lastPhaseMs[i]) / window.Count;
+            lastPhaseMs[i] = total;
+            if (mean >= 0.02) line.Append($" {FramePhases.Name((FramePhase)i)} {mean:0.00}");
+        }
+        Console.Error.WriteLine(line);
+    }
+
+    /// <summary>
+    /// fight100, fight300, fight1000 and fight2000 figures, after a warm-up fight. FIGHT_SIDES=500 (bots per side, comma separated) runs only those fights.
     /// </summary>
     public static IEnumerable<(string name, double value, string unit)> All()
     {
@@ -95,7 +118,9 @@ public static class FightBenchmarks
             : new[] { 50, 150, 500, 1000 };
         // Three runs by default so the spread shows the machine's noise; FIGHT_RUNS=1 for a quick look.
         int runs = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_RUNS"), out var r0) && r0 > 0 ? r0 : 3;
-        Run(50, 300);
+        // A whole small fight first: the code reaches its optimised tier, and the one-off work of
+        // a first kill and a first removal is done before anything is measured.
+        Run(50);
         foreach (int perSide in sides)
         {
             var all = new List<Result>();

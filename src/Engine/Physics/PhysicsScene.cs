@@ -103,11 +103,18 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         }
         // Grow the buffers a map needs, then hand the slots back: enough for a big fight whose
         // fallen turn loose (each its own island), so growing them never shows up mid-fight.
-        // Each holds a small ball, apart from the others, so the broadphase's own lists grow too.
+        // Each holds a small ball, apart from the others but resting on one plate, so the
+        // broadphase's pair table and the pool of contacts grow too.
+        const int row = 64;
+        var plate = world.CreateRigidBody();
+        plate.MotionType = MotionType.Static;
+        plate.Position = new JVector((row - 1) * 1.5f, -5000.5f, (WarmBodies / row - 1) * 1.5f);
+        plate.AddShape(new BoxShape(row * 3f + 2f, 1f, WarmBodies / row * 3f + 2f), MassInertiaUpdateMode.Preserve);
+        temp.Add(plate);
         for (int i = 0; i < WarmBodies; i++)
         {
             var b = world.CreateRigidBody();
-            b.Position = new JVector((i % 64) * 3f, -5000f, (i / 64) * 3f);
+            b.Position = new JVector((i % row) * 3f, -4999.5f, (i / row) * 3f);
             b.AffectedByGravity = false;
             b.AddShape(new SphereShape(0.5f));
             temp.Add(b);
@@ -116,6 +123,32 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         world.Step(0.02f, true);
         foreach (var b in temp) world.Remove(b);
         world.Step(0.02f, false);
+    }
+
+    // Jitter starts a body's contact and connection sets empty and grows them on its first
+    // touches: a walker that dies mid-fight and lands would allocate then. Sized at spawn.
+    const int ContactRoom = 8;
+    static bool contactRoomMissing;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<RigidBody> ConnectionsOf(RigidBody body);
+
+    static void RoomForContacts(RigidBody body)
+    {
+        if (contactRoomMissing) return;
+        try
+        {
+            ContactsOf(body).EnsureCapacity(ContactRoom);
+            ConnectionsOf(body).EnsureCapacity(ContactRoom);
+        }
+        catch (MissingFieldException)
+        {
+            // Another physics build without these fields: growing on first touch is only slower.
+            contactRoomMissing = true;
+        }
     }
 
     void Dispose()
@@ -396,6 +429,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         body.Orientation = J.Q(t.rotation);
         body.Tag = rb;
         rb.body = body;
+        RoomForContacts(body);
         rb.ConfigureBody(body);
         UpdateMass(rb);
         // Colliders already in the scene below this body move onto it.

@@ -52,6 +52,9 @@ public sealed class LocalAdNetwork : IAdNetwork
         public bool CanClose => IsOpen && Elapsed >= closeAfter;
         public bool RewardGranted { get; set; }
         public bool IsOpen { get; set; } = true;
+        // Made with the screen, so the countdown ending mid-game allocates nothing.
+        public readonly Action NotifyReward = () => network.RewardReceived?.Invoke(ad, DefaultReward);
+        public readonly Action NotifyHidden = () => network.Hidden?.Invoke(ad);
 
         public void Click()
         {
@@ -353,8 +356,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         s.RewardGranted = true;
         counts[s.Ad.Format].Rewards++;
-        var ad = s.Ad;
-        Enqueue(() => RewardReceived?.Invoke(ad, DefaultReward), "reward received");
+        Enqueue(s.NotifyReward, "reward received");
     }
 
     void CloseScreen(Screen s)
@@ -365,8 +367,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         s.IsOpen = false;
         if (ReferenceEquals(screen, s)) screen = null;
         counts[s.Ad.Format].Closes++;
-        var ad = s.Ad;
-        Enqueue(() => Hidden?.Invoke(ad), "hidden");
+        Enqueue(s.NotifyHidden, "hidden");
         Presenter?.Closed(s);
     }
 

@@ -24,6 +24,8 @@ public sealed class BotDamageDealer : MonoBehaviour, IDamageable
 
     protected override void Awake() => Collider ??= GetComponent<CapsuleCollider>();
 
+    internal void PrepareLines() => diedLine.For(name);
+
     public int Damage => damage;
 
     public float radius => Collider ? Collider!.radius * transform.localScale.X : 0f;

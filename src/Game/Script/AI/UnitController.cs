@@ -109,6 +109,9 @@ public abstract class UnitController : TickableBehaviour
         health.damage = stats.Damage;
         health.OnHit = onHit;
         health.OnDie = onDie;
+        // The death lines are built now, at spawn, not on a busy frame mid-fight.
+        health.PrepareLines();
+        PrepareLines();
         var loop = kept.sound;
         if (loop && loop!.clip && !loop.isPlaying) loop.Play();
         EventManager.Instance.AddListener(onShot!);
@@ -271,6 +274,9 @@ public abstract class UnitController : TickableBehaviour
     }
 
     protected virtual void AnnounceDeath() { }
+
+    /// <summary>Builds this kind's own log lines for the unit's name ahead of its death.</summary>
+    protected virtual void PrepareLines() { }
 
     /// <summary>How the body lies once the agent has let go of it.</summary>
     protected virtual void StillCorpse() { }

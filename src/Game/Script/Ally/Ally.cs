@@ -69,6 +69,8 @@ public class Ally : UnitController, IBuildProcess
 
     protected override void AnnounceDeath() => Debug.Log(dyingLine.For(name));
 
+    protected override void PrepareLines() => dyingLine.For(name);
+
     protected override void StillCorpse()
     {
         if (rb) rb.isKinematic = true;

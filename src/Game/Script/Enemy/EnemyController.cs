@@ -149,6 +149,8 @@ public class EnemyController : UnitController, IBuildProcess
         Debug.Log(removedLine.For(name));
     }
 
+    protected override void PrepareLines() => removedLine.For(name);
+
     protected override void BeginRemoval(bool hadBrain)
     {
         if (!is2D)
