@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Chasefield.Engine;
@@ -155,13 +156,77 @@ internal sealed partial class PhysicsScene
                 return;
             }
         }
-        var at = shape.Distance(in point, in identity, in o, out _, out var near, out _, out _) ? J.V(near) : origin;
+        var at = NearestOn(shape, origin, in point, out var near) ? near : origin;
         var away = origin - at;
         var hit = new RaycastHit { point = at, normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -direction, distance = 0f, collider = c };
         Record(c, st, hit);
         // A second shape of a collider already counted may move its point nearer; counting it again
         // would tighten the bound on a body that is not there, so the bound only loosens by it.
         if (!known) AddInside(Nearness(in hit));
+    }
+
+    /// <summary>
+    /// The point of the shape nearest <paramref name="p"/>; false when p lies inside it. Capsules
+    /// (every walker's body) are worked out directly: a target search asks this of each body the
+    /// sphere starts in, and the general distance search costs far more.
+    /// </summary>
+    static bool NearestOn(Shape shape, Vector3 p, in SupportPrimitives.Point point, out Vector3 near)
+    {
+        if (CapsuleAxis(shape, out var a, out var b, out float r))
+        {
+            var ab = b - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            var onAxis = a + ab * t;
+            var away = p - onAxis;
+            float d2 = away.LengthSquared();
+            if (d2 <= r * r)
+            {
+                near = p;
+                return false;
+            }
+            near = onAxis + away * (r / MathF.Sqrt(d2));
+            return true;
+        }
+        var identity = JQuaternion.Identity;
+        var jp = J.V(p);
+        bool outside = shape.Distance(in point, in identity, in jp, out _, out var jn, out _, out _);
+        near = J.V(jn);
+        return outside;
+    }
+
+    /// <summary>The ends of a capsule's axis in the world and its radius, for a capsule on a body (placed directly or offset).</summary>
+    static bool CapsuleAxis(Shape shape, out Vector3 a, out Vector3 b, out float radius)
+    {
+        a = b = default;
+        radius = 0f;
+        CapsuleShape? capsule;
+        JVector centre, axis;
+        RigidBody? body;
+        if (shape is CapsuleProxy direct)
+        {
+            capsule = direct;
+            body = direct.RigidBody;
+            centre = JVector.Zero;
+            axis = JVector.UnitY;
+        }
+        else if (shape is OffsetProxy { OriginalShape: CapsuleShape inner } offset)
+        {
+            capsule = inner;
+            body = offset.RigidBody;
+            centre = offset.Translation;
+            var m = offset.Transformation;
+            axis = new JVector(m.M12, m.M22, m.M32);
+        }
+        else return false;
+        if (body is null) return false;
+        var q = J.Q(body.Orientation);
+        var c = J.V(body.Position) + Vector3.Transform(J.V(centre), q);
+        var half = Vector3.Transform(J.V(axis), q) * (capsule.Length * 0.5f);
+        a = c - half;
+        b = c + half;
+        radius = capsule.Radius;
+        return true;
     }
 
     // The nearest points of the first bodies found to hold the origin's sphere, nearest first.

@@ -121,7 +121,7 @@ internal sealed partial class PhysicsScene
             RaycastHit h;
             if (lambda <= 0f)
             {
-                var at = shape.Distance(in point, in identity, in o, out _, out var near, out _, out _) ? J.V(near) : origin;
+                var at = NearestOn(shape, origin, in point, out var near) ? near : origin;
                 var away = origin - at;
                 h = new RaycastHit { point = at, normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -direction, distance = 0f, collider = c };
             }

@@ -56,6 +56,59 @@ public class CrowdTests
         Assert.Equal(0, quietest);
     }
 
+    [Fact]
+    public void Sweeps_starting_inside_capsule_bodies_report_the_nearest_surface_point()
+    {
+        // Walker bodies, as agents have them: upright with the centre raised, lying along X and Z,
+        // and tilted on a turned body. Their nearest points are checked against the general
+        // distance search, from beside, above the caps, and inside.
+        var capsules = new List<CapsuleCollider>();
+        CapsuleCollider Make(Vector3 at, Quaternion turn, int direction, Vector3 centre)
+        {
+            var go = new GameObject("walker") { layer = 8 };
+            go.transform.position = at;
+            go.transform.rotation = turn;
+            var c = go.AddComponent<CapsuleCollider>();
+            c.radius = 0.4f;
+            c.height = 1.9f;
+            c.direction = direction;
+            c.center = centre;
+            go.AddComponent<Rigidbody>().isKinematic = true;
+            capsules.Add(c);
+            return c;
+        }
+        static float DistanceToAxis(CapsuleCollider c, Vector3 p)
+        {
+            var axis = c.direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY } * (c.height * 0.5f - c.radius);
+            var a = c.transform.TransformPoint(c.center - axis);
+            var b = c.transform.TransformPoint(c.center + axis);
+            float t = Math.Clamp(Vector3.Dot(p - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+            return Vector3.Distance(p, a + (b - a) * t);
+        }
+        Make(new Vector3(0, 0, 0), Quaternion.Identity, 1, new Vector3(0, 0.95f, 0));
+        Make(new Vector3(10, 0, 0), Quaternion.Identity, 0, new Vector3(0, 0.4f, 0));
+        Make(new Vector3(0, 0, 10), Quaternion.Identity, 2, Vector3.Zero);
+        Make(new Vector3(10, 0, 10), Quaternion.CreateFromYawPitchRoll(0.7f, 0.4f, -0.3f), 1, new Vector3(0.2f, 0.95f, -0.1f));
+        Physics.SyncTransforms();
+        foreach (var c in capsules)
+        {
+            var at = c.transform.position;
+            foreach (var offset in new[] { new Vector3(2f, 1f, 0.5f), new Vector3(0.1f, 4f, 0.2f), new Vector3(-0.3f, -2f, 1.5f), new Vector3(0f, 0.9f, 0.05f) })
+            {
+                var from = at + offset;
+                var hits = Physics.SphereCastAll(from, 5f, Vector3.UnitX, 1f, 1 << 8);
+                var hit = Assert.Single(hits, h => h.collider == c);
+                Assert.Equal(0f, hit.distance);
+                // The general search stops within a few millimetres on the round caps; a wrong
+                // axis, end or offset would miss by a body's width.
+                var expected = c.ClosestPoint(from);
+                Scene.AssertNear(expected, hit.point, 0.02f, $"capsule at {at}, from {from}:");
+                // And it lies on the surface exactly, unless the search starts inside the body.
+                if (hit.point != from) Scene.AssertNear(c.radius, DistanceToAxis(c, hit.point), 1e-3f, $"capsule at {at}, from {from}, off the surface:");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(20, 300)]  // few on the asked layer among many others
     [InlineData(200, 200)] // a crowd on the asked layer
