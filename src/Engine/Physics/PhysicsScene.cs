@@ -126,7 +126,8 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
     }
 
     // Jitter starts a body's contact and connection sets empty and grows them on its first
-    // touches: a walker that dies mid-fight and lands would allocate then. Sized at spawn.
+    // touches: a walker that dies mid-fight and lands, or the kerb it lands on, would allocate
+    // then. Sized when the body is made.
     const int ContactRoom = 8;
     static bool contactRoomMissing;
 
@@ -311,6 +312,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
             body.Position = J.V(t.position + Vector3.Transform(offset, rot));
             body.Orientation = J.Q(Quaternion.Normalize(rot * c.PrimitiveRotation));
             body.Tag = c;
+            RoomForContacts(body);
             body.AddShape(prim, MassInertiaUpdateMode.Preserve);
             c.ownBody = body;
             AddShapeRecord(c, prim);
