@@ -13,6 +13,7 @@ public static class Program
         GameBenchmarks.RegisterAll();
         Benchmarks.Register("raycast.grid2000", () => Figures(PhysicsBenchmarks.RaycastCity()));
         Benchmarks.Register("spherecast500", () => Figures(PhysicsBenchmarks.SphereCast500()));
+        Benchmarks.Register("targetsearch", () => Figures(PhysicsBenchmarks.TargetSearch()));
         Benchmarks.Register("physics1000", () => Figures(PhysicsBenchmarks.Step1000()));
         Benchmarks.Register("navbake", () => Figures(NavigationBenchmarks.BakeCity()));
         Benchmarks.Register("path", () => Figures(NavigationBenchmarks.PathCity()));

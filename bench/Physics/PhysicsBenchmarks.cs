@@ -69,6 +69,51 @@ public static class PhysicsBenchmarks
         yield return ("raycast.grid2000.hit_ratio", hits / (double)(samples.Count * Batch), "ratio");
     }
 
+    /// <summary>
+    /// Median microseconds of one target search as a unit makes it (a 50-unit sphere swept 50 ahead,
+    /// the three nearest on the enemy layer) from among walkers on capsule bodies: in a crowd of 500
+    /// against 500, and late in a fight when 30 enemies are left.
+    /// </summary>
+    public static IEnumerable<(string name, double value, string unit)> TargetSearch()
+    {
+        foreach (var (name, enemies) in new[] { ("crowd", 500), ("few", 30) })
+        {
+            World.Reset();
+            var rng = new System.Random(9);
+            var ground = new GameObject("ground");
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(300, 1, 300);
+            var searchers = new List<Transform>();
+            for (int i = 0; i < 500 + enemies; i++)
+            {
+                bool enemy = i >= 500;
+                var go = new GameObject(enemy ? "bot" : "soldier") { layer = enemy ? 8 : 9 };
+                go.transform.position = new Vector3((float)rng.NextDouble() * 120f - 60f, 0f, (float)rng.NextDouble() * 120f - 60f);
+                go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * MathF.Tau);
+                var c = go.AddComponent<CapsuleCollider>();
+                c.radius = 0.4f;
+                c.height = 1.9f;
+                c.center = new Vector3(0, 0.95f, 0);
+                go.AddComponent<Rigidbody>().isKinematic = true;
+                if (!enemy) searchers.Add(go.transform);
+            }
+            World.Current.RunFrames(3, 0.02f);
+            var results = new RaycastHit[3];
+            WarmUp(i => Physics.SphereCastNonAlloc(searchers[i % searchers.Count].position, 50f, searchers[i % searchers.Count].forward, results, 50f, 1 << 8));
+            // Every soldier's search once per pass, timed as a pass: one frame's worth of searches.
+            var samples = new List<double>(60);
+            for (int pass = 0; pass < 60; pass++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                foreach (var t in searchers) Physics.SphereCastNonAlloc(t.position, 50f, t.forward, results, 50f, 1 << 8);
+                samples.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds / searchers.Count);
+            }
+            World.Reset();
+            yield return ($"targetsearch.{name}.us", Median(samples), "us");
+            yield return ($"targetsearch.{name}.best_us", samples.Min(), "us");
+        }
+    }
+
     /// <summary>Median microseconds of one 50-unit sphere sweep with a three-hit buffer among 500 bodies.</summary>
     public static IEnumerable<(string name, double value, string unit)> SphereCast500()
     {

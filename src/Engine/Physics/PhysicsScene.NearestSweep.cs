@@ -35,8 +35,6 @@ internal sealed partial class PhysicsScene
         ResetInside(want);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var point = SupportPrimitives.CreatePoint();
-        var o = J.V(origin); var d = J.V(direction);
-        var identity = JQuaternion.Identity;
         float r2 = radius * radius;
         int st = ++stamp;
 
@@ -60,11 +58,11 @@ internal sealed partial class PhysicsScene
                     var wb = shape.WorldBoundingBox;
                     if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
                     if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
-                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
+                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
                 }
             }
         }
-        else if (!WalkCrowd(mask, origin, direction, inv, tmax, radius, st, maxDistance, r2, in sphere, in point, in o, in d))
+        else if (!WalkCrowd(mask, origin, direction, inv, tmax, radius, st, maxDistance, r2, in sphere, in point))
         {
             var tree = world.DynamicTree;
             int root = tree.Root;
@@ -88,7 +86,7 @@ internal sealed partial class PhysicsScene
                     if (node.Proxy is not IColliderShape cs || node.Proxy is not Shape shape) continue;
                     var c = cs.Owner;
                     if (!Accepts(c)) continue;
-                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
+                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
                 }
             }
         }
@@ -115,9 +113,9 @@ internal sealed partial class PhysicsScene
                 deferredKeys[next] = float.PositiveInfinity;
                 var shape = deferredSweeps[next];
                 var c = ((IColliderShape)shape).Owner;
-                if (!shape.Sweep(in sphere, in identity, in o, in d, out _, out var pb, out var nn, out var lambda)) continue;
+                if (!SweepOnto(shape, radius, origin, direction, in sphere, out var pb, out var nn, out var lambda)) continue;
                 if (lambda > maxDistance) continue;
-                Record(c, st, new RaycastHit { point = J.V(pb), normal = -J.V(nn), distance = lambda, collider = c });
+                Record(c, st, new RaycastHit { point = pb, normal = nn, distance = lambda, collider = c });
             }
         }
         deferredSweeps.Clear();
@@ -129,14 +127,13 @@ internal sealed partial class PhysicsScene
 
     /// <summary>One candidate shape: recorded at once if the sphere starts in it or is swept into it, put off if it cannot start in it.</summary>
     void Consider(Shape shape, Collider c, int st, Vector3 origin, Vector3 direction, float maxDistance, float r2,
-        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d)
+        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point)
     {
         var wb = shape.WorldBoundingBox;
         var bmin = J.V(wb.Min); var bmax = J.V(wb.Max);
         // Already found inside another of its shapes: this one matters only if its point may lie nearer.
         bool known = c.queryStamp == st && hits[c.queryIndex].distance <= 0f;
         if (known && NearestSq(origin, bmin, bmax) >= Nearness(hits[c.queryIndex])) return;
-        var identity = JQuaternion.Identity;
         bool starts;
         if (FarthestSq(origin, bmin, bmax) <= r2) starts = true;
         else if (NearestSq(origin, bmin, bmax) > r2)
@@ -147,12 +144,12 @@ internal sealed partial class PhysicsScene
         }
         else
         {
-            if (!shape.Sweep(in sphere, in identity, in o, in d, out _, out var pb, out var n, out var lambda)) return;
+            if (!SweepOnto(shape, MathF.Sqrt(r2), origin, direction, in sphere, out var pb, out var n, out var lambda)) return;
             if (lambda > maxDistance) return;
             starts = lambda <= 0f;
             if (!starts)
             {
-                Record(c, st, new RaycastHit { point = J.V(pb), normal = -J.V(n), distance = lambda, collider = c });
+                Record(c, st, new RaycastHit { point = pb, normal = n, distance = lambda, collider = c });
                 return;
             }
         }
@@ -174,12 +171,8 @@ internal sealed partial class PhysicsScene
     {
         if (CapsuleAxis(shape, out var a, out var b, out float r))
         {
-            var ab = b - a;
-            float len2 = ab.LengthSquared();
-            float t = len2 > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-            var onAxis = a + ab * t;
+            float d2 = SegmentDistanceSq(p, a, b, out var onAxis);
             var away = p - onAxis;
-            float d2 = away.LengthSquared();
             if (d2 <= r * r)
             {
                 near = p;
@@ -193,6 +186,93 @@ internal sealed partial class PhysicsScene
         bool outside = shape.Distance(in point, in identity, in jp, out _, out var jn, out _, out _);
         near = J.V(jn);
         return outside;
+    }
+
+    /// <summary>
+    /// Where a sphere of <paramref name="radius"/> moving from <paramref name="o"/> along the unit
+    /// <paramref name="d"/> first touches the shape: the point on the shape, the shape's normal
+    /// there (pointing out of it) and the distance travelled, 0 when it starts touching. False on a
+    /// miss. Capsules are worked out directly, other shapes by the general sweep.
+    /// </summary>
+    static bool SweepOnto(Shape shape, float radius, Vector3 o, Vector3 d, in SupportPrimitives.Sphere sphere, out Vector3 point, out Vector3 normal, out float distance)
+    {
+        if (!CapsuleAxis(shape, out var a, out var b, out float r))
+        {
+            var identity = JQuaternion.Identity;
+            var jo = J.V(o); var jd = J.V(d);
+            bool hit = shape.Sweep(in sphere, in identity, in jo, in jd, out _, out var pb, out var n, out distance);
+            // Jitter's normal points from the sphere into the surface; ours points out of it.
+            point = J.V(pb);
+            normal = -J.V(n);
+            return hit;
+        }
+        // The sphere's centre against the capsule grown by the sphere's radius.
+        float reach = r + radius, reach2 = reach * reach;
+        if (SegmentDistanceSq(o, a, b, out _) <= reach2)
+        {
+            point = o;
+            normal = -d;
+            distance = 0f;
+            return true;
+        }
+        float best = float.PositiveInfinity;
+        var ba = b - a;
+        var oa = o - a;
+        float baba = Vector3.Dot(ba, ba);
+        if (baba > 1e-12f)
+        {
+            // The round side: an infinite cylinder about the axis, kept between the ends.
+            float bard = Vector3.Dot(ba, d), baoa = Vector3.Dot(ba, oa);
+            float qa = baba - bard * bard;
+            if (qa > 1e-9f * baba)
+            {
+                float qb = baba * Vector3.Dot(d, oa) - baoa * bard;
+                float qc = baba * Vector3.Dot(oa, oa) - baoa * baoa - reach2 * baba;
+                float h = qb * qb - qa * qc;
+                if (h >= 0f)
+                {
+                    float t = (-qb - MathF.Sqrt(h)) / qa;
+                    float y = baoa + t * bard;
+                    if (t >= 0f && y > 0f && y < baba) best = t;
+                }
+            }
+        }
+        EndHit(o, d, a, reach2, ref best);
+        EndHit(o, d, b, reach2, ref best);
+        if (float.IsPositiveInfinity(best))
+        {
+            point = normal = default;
+            distance = 0f;
+            return false;
+        }
+        var centre = o + d * best;
+        SegmentDistanceSq(centre, a, b, out var onAxis);
+        var away = centre - onAxis;
+        float len = away.Length();
+        normal = len > 1e-12f ? away / len : -d;
+        point = onAxis + normal * r;
+        distance = best;
+        return true;
+    }
+
+    /// <summary>The first entry of a ray into a sphere about <paramref name="c"/>, if nearer than <paramref name="best"/>.</summary>
+    static void EndHit(Vector3 o, Vector3 d, Vector3 c, float reach2, ref float best)
+    {
+        var oc = o - c;
+        float b = Vector3.Dot(d, oc);
+        float h = b * b - (Vector3.Dot(oc, oc) - reach2);
+        if (h < 0f) return;
+        float t = -b - MathF.Sqrt(h);
+        if (t >= 0f && t < best) best = t;
+    }
+
+    static float SegmentDistanceSq(Vector3 p, Vector3 a, Vector3 b, out Vector3 closest)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        closest = a + ab * t;
+        return Vector3.DistanceSquared(p, closest);
     }
 
     /// <summary>The ends of a capsule's axis in the world and its radius, for a capsule on a body (placed directly or offset).</summary>
@@ -468,7 +548,7 @@ internal sealed partial class PhysicsScene
     /// False when the sweep reaches too far for a grid walk (the caller walks the tree instead).
     /// </summary>
     bool WalkCrowd(int mask, Vector3 origin, Vector3 direction, Vector3 inv, float tmax, float radius, int st, float maxDistance, float r2,
-        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point, in JVector o, in JVector d)
+        in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point)
     {
         if (!(maxDistance + radius <= CrowdReachLimit)) return false;
         Span<int> layers = stackalloc int[32];
@@ -488,7 +568,7 @@ internal sealed partial class PhysicsScene
                 var wb = shape.WorldBoundingBox;
                 if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
                 if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
-                Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
+                Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
             }
         }
         if (layerCount == 0) return true;
@@ -537,7 +617,7 @@ internal sealed partial class PhysicsScene
                             var wb = shape.WorldBoundingBox;
                             if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
                             if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
-                            Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point, in o, in d);
+                            Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
                         }
                     }
                 }

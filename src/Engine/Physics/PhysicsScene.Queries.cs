@@ -108,15 +108,13 @@ internal sealed partial class PhysicsScene
         GatherSwept(origin, direction, radius, maxDistance);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var point = SupportPrimitives.CreatePoint();
-        var o = J.V(origin); var d = J.V(direction);
-        var identity = JQuaternion.Identity;
         int st = ++stamp;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not IColliderShape cs || candidates[i] is not Shape shape) continue;
             var c = cs.Owner;
             if (!Accepts(c)) continue;
-            if (!shape.Sweep(in sphere, in identity, in o, in d, out _, out var pb, out var n, out var lambda)) continue;
+            if (!SweepOnto(shape, radius, origin, direction, in sphere, out var pb, out var n, out var lambda)) continue;
             if (lambda > maxDistance) continue;
             RaycastHit h;
             if (lambda <= 0f)
@@ -125,7 +123,7 @@ internal sealed partial class PhysicsScene
                 var away = origin - at;
                 h = new RaycastHit { point = at, normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -direction, distance = 0f, collider = c };
             }
-            else h = new RaycastHit { point = J.V(pb), normal = -J.V(n), distance = lambda, collider = c };
+            else h = new RaycastHit { point = pb, normal = n, distance = lambda, collider = c };
             Record(c, st, h);
         }
         SortHits();

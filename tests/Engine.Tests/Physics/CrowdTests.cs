@@ -57,11 +57,11 @@ public class CrowdTests
     }
 
     [Fact]
-    public void Sweeps_starting_inside_capsule_bodies_report_the_nearest_surface_point()
+    public void Sweeps_into_capsule_bodies_report_the_surface_as_the_general_search_does()
     {
         // Walker bodies, as agents have them: upright with the centre raised, lying along X and Z,
         // and tilted on a turned body. Their nearest points are checked against the general
-        // distance search, from beside, above the caps, and inside.
+        // distance search and sweep, from beside, above the caps, and inside.
         var capsules = new List<CapsuleCollider>();
         CapsuleCollider Make(Vector3 at, Quaternion turn, int direction, Vector3 centre)
         {
@@ -105,6 +105,30 @@ public class CrowdTests
                 Scene.AssertNear(expected, hit.point, 0.02f, $"capsule at {at}, from {from}:");
                 // And it lies on the surface exactly, unless the search starts inside the body.
                 if (hit.point != from) Scene.AssertNear(c.radius, DistanceToAxis(c, hit.point), 1e-3f, $"capsule at {at}, from {from}, off the surface:");
+            }
+
+            // Swept into from outside: onto the side, down the axis onto an end, and past it.
+            var middle = c.transform.TransformPoint(c.center);
+            var axis = Vector3.Normalize(c.transform.TransformDirection(c.direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY }));
+            var side = Vector3.Normalize(Vector3.Cross(axis, Math.Abs(axis.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+            foreach (var (from, toward, hits) in new[]
+            {
+                (middle + side * 4f, middle, true),
+                (middle + axis * 5f + side * 0.2f, middle, true),
+                (middle - axis * 5f, middle - axis * 0.5f, true),
+                (middle + side * 4f, middle + side * 4f + axis * 3f, false),
+            })
+            {
+                var dir = Vector3.Normalize(toward - from);
+                bool general = Physics.SphereCast(from, 0.3f, dir, out var expected, 10f, 1 << 8);
+                var swept = Physics.SphereCastAll(from, 0.3f, dir, 10f, 1 << 8).Where(h => h.collider == c).ToArray();
+                Assert.Equal(hits, swept.Length == 1);
+                if (!hits) continue;
+                Assert.True(general && expected.collider == c, $"the general sweep from {from} found {expected.collider?.name}");
+                Scene.AssertNear(expected.distance, swept[0].distance, 2e-3f, $"capsule at {at}, swept from {from}:");
+                Scene.AssertNear(expected.point, swept[0].point, 0.02f, $"capsule at {at}, swept from {from}:");
+                Assert.True(Vector3.Dot(expected.normal, swept[0].normal) > 0.99f, $"normal {swept[0].normal}, expected {expected.normal}");
+                Scene.AssertNear(c.radius, DistanceToAxis(c, swept[0].point), 1e-3f, "the swept point off the surface:");
             }
         }
     }
