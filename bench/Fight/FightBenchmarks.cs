@@ -124,7 +124,12 @@ public static class FightBenchmarks
         foreach (int perSide in sides)
         {
             var all = new List<Result>();
-            for (int i = 0; i < runs; i++) all.Add(Run(perSide));
+            for (int i = 0; i < runs; i++)
+            {
+                all.Add(Run(perSide));
+                // Each run on its own line (standard error), so a reader sees where the spread comes from.
+                Console.Error.WriteLine($"fight{perSide * 2} run {i + 1}: median {all[^1].MedianMs:0.000} ms, p99 {all[^1].P99Ms:0.00} ms, {all[^1].Frames} frames");
+            }
             // The run with the median frame time stands for all; the spread is max - min over runs.
             var byMedian = all.OrderBy(x => x.MedianMs).ToList();
             var r = byMedian[byMedian.Count / 2];
