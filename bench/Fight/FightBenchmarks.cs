@@ -67,12 +67,15 @@ public static class FightBenchmarks
             if (frames >= steadyFrom) steadyFrames++;
             if (Progress && frames % 300 == 0) PrintProgress(perSide, frames, times, map, lastPhaseMs);
         }
+        // Read before anything below allocates: the figure is the frames' own.
+        long allocAfter = GC.GetAllocatedBytesForCurrentThread();
+        long allocAllAfter = GC.GetTotalAllocatedBytes(true);
         FramePhases.Enabled = false;
         FramePhases.TrackAllocations = false;
         var phaseMs = new double[FramePhases.Count];
         for (int i = 0; i < phaseMs.Length; i++) phaseMs[i] = frames > 0 ? FramePhases.TotalMs((FramePhase)i) / frames : 0;
-        double alloc = steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / (double)steadyFrames : 0;
-        double allocAll = steadyFrames > 0 ? (GC.GetTotalAllocatedBytes(true) - allocAllBefore) / (double)steadyFrames : 0;
+        double alloc = steadyFrames > 0 ? (allocAfter - allocBefore) / (double)steadyFrames : 0;
+        double allocAll = steadyFrames > 0 ? (allocAllAfter - allocAllBefore) / (double)steadyFrames : 0;
         if (trace is not null)
         {
             trace.Stop();
@@ -128,7 +131,7 @@ public static class FightBenchmarks
             {
                 all.Add(Run(perSide));
                 // Each run on its own line (standard error), so a reader sees where the spread comes from.
-                Console.Error.WriteLine($"fight{perSide * 2} run {i + 1}: median {all[^1].MedianMs:0.000} ms, p99 {all[^1].P99Ms:0.00} ms, {all[^1].Frames} frames");
+                Console.Error.WriteLine($"fight{perSide * 2} run {i + 1}: median {all[^1].MedianMs:0.000} ms, p99 {all[^1].P99Ms:0.00} ms, {all[^1].Frames} frames, {all[^1].AllocPerFrame:0.###} B a frame on the main thread");
             }
             // The run with the median frame time stands for all; the spread is max - min over runs.
             var byMedian = all.OrderBy(x => x.MedianMs).ToList();

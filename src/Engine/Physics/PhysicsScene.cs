@@ -119,6 +119,16 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
             b.AddShape(new SphereShape(0.5f));
             temp.Add(b);
         }
+        // A fast body with continuous collision (as the player's is) darts along the first row,
+        // so the continuous sweep's own lists are made and grown here rather than when a crowd
+        // first shoves the player.
+        var dart = world.CreateRigidBody();
+        dart.Position = new JVector(-3f, -4999.5f, 0f);
+        dart.AffectedByGravity = false;
+        dart.AddShape(new SphereShape(0.5f));
+        dart.EnableCcd = true;
+        dart.Velocity = new JVector(1500f, 0f, 0f);
+        temp.Add(dart);
         for (int i = 0; i < 4; i++) world.Step(0.02f, false);
         world.Step(0.02f, true);
         foreach (var b in temp) world.Remove(b);
