@@ -35,7 +35,6 @@ internal sealed partial class PhysicsScene
         ResetInside(want);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var point = SupportPrimitives.CreatePoint();
-        float r2 = radius * radius;
         int st = ++stamp;
 
         var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
@@ -58,11 +57,11 @@ internal sealed partial class PhysicsScene
                     var wb = shape.WorldBoundingBox;
                     if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
                     if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
-                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
+                    Consider(shape, c, st, origin, direction, maxDistance, radius, in sphere, in point);
                 }
             }
         }
-        else if (!WalkCrowd(mask, origin, direction, inv, tmax, radius, st, maxDistance, r2, in sphere, in point))
+        else if (!WalkCrowd(mask, origin, direction, inv, tmax, radius, st, maxDistance, in sphere, in point))
         {
             var tree = world.DynamicTree;
             int root = tree.Root;
@@ -86,7 +85,7 @@ internal sealed partial class PhysicsScene
                     if (node.Proxy is not IColliderShape cs || node.Proxy is not Shape shape) continue;
                     var c = cs.Owner;
                     if (!Accepts(c)) continue;
-                    Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
+                    Consider(shape, c, st, origin, direction, maxDistance, radius, in sphere, in point);
                 }
             }
         }
@@ -126,9 +125,10 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>One candidate shape: recorded at once if the sphere starts in it or is swept into it, put off if it cannot start in it.</summary>
-    void Consider(Shape shape, Collider c, int st, Vector3 origin, Vector3 direction, float maxDistance, float r2,
+    void Consider(Shape shape, Collider c, int st, Vector3 origin, Vector3 direction, float maxDistance, float radius,
         in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point)
     {
+        float r2 = radius * radius;
         var wb = shape.WorldBoundingBox;
         var bmin = J.V(wb.Min); var bmax = J.V(wb.Max);
         // Already found inside another of its shapes: this one matters only if its point may lie nearer.
@@ -144,7 +144,7 @@ internal sealed partial class PhysicsScene
         }
         else
         {
-            if (!SweepOnto(shape, MathF.Sqrt(r2), origin, direction, in sphere, out var pb, out var n, out var lambda)) return;
+            if (!SweepOnto(shape, radius, origin, direction, in sphere, out var pb, out var n, out var lambda)) return;
             if (lambda > maxDistance) return;
             starts = lambda <= 0f;
             if (!starts)
@@ -547,7 +547,7 @@ internal sealed partial class PhysicsScene
     /// layers, nearest cells first, stopping once no outer ring can hold a nearer starting overlap.
     /// False when the sweep reaches too far for a grid walk (the caller walks the tree instead).
     /// </summary>
-    bool WalkCrowd(int mask, Vector3 origin, Vector3 direction, Vector3 inv, float tmax, float radius, int st, float maxDistance, float r2,
+    bool WalkCrowd(int mask, Vector3 origin, Vector3 direction, Vector3 inv, float tmax, float radius, int st, float maxDistance,
         in SupportPrimitives.Sphere sphere, in SupportPrimitives.Point point)
     {
         if (!(maxDistance + radius <= CrowdReachLimit)) return false;
@@ -568,7 +568,7 @@ internal sealed partial class PhysicsScene
                 var wb = shape.WorldBoundingBox;
                 if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
                 if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
-                Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
+                Consider(shape, c, st, origin, direction, maxDistance, radius, in sphere, in point);
             }
         }
         if (layerCount == 0) return true;
@@ -617,7 +617,7 @@ internal sealed partial class PhysicsScene
                             var wb = shape.WorldBoundingBox;
                             if (!SegmentHitsBox(origin, inv, tmax, J.V(wb.Min) - grow, J.V(wb.Max) + grow)) continue;
                             if (CannotBeat(origin, J.V(wb.Min), J.V(wb.Max))) continue;
-                            Consider(shape, c, st, origin, direction, maxDistance, r2, in sphere, in point);
+                            Consider(shape, c, st, origin, direction, maxDistance, radius, in sphere, in point);
                         }
                     }
                 }
