@@ -127,11 +127,17 @@ public static class FightBenchmarks
         foreach (int perSide in sides)
         {
             var all = new List<Result>();
+            var host = new List<double>();
             for (int i = 0; i < runs; i++)
             {
+                double hostBefore = HostProbe.RandomReadNs();
                 all.Add(Run(perSide));
-                // Each run on its own line (standard error), so a reader sees where the spread comes from.
-                Console.Error.WriteLine($"fight{perSide * 2} run {i + 1}: median {all[^1].MedianMs:0.000} ms, p99 {all[^1].P99Ms:0.00} ms, {all[^1].Frames} frames, {all[^1].AllocPerFrame:0.###} B a frame on the main thread");
+                double hostAfter = HostProbe.RandomReadNs();
+                host.Add(hostBefore);
+                host.Add(hostAfter);
+                // Each run on its own line (standard error), so a reader sees where the spread comes
+                // from; the host's random-read time before and after says how busy the machine was.
+                Console.Error.WriteLine($"fight{perSide * 2} run {i + 1}: median {all[^1].MedianMs:0.000} ms, p99 {all[^1].P99Ms:0.00} ms, {all[^1].Frames} frames, {all[^1].AllocPerFrame:0.###} B a frame on the main thread; host random read {hostBefore:0} / {hostAfter:0} ns");
             }
             // The run with the median frame time stands for all; the spread is max - min over runs.
             var byMedian = all.OrderBy(x => x.MedianMs).ToList();
@@ -144,6 +150,8 @@ public static class FightBenchmarks
             yield return ($"{n}.alloc_bytes_per_frame", r.AllocPerFrame, "bytes");
             yield return ($"{n}.alloc_bytes_per_frame_all_threads", r.AllocAllThreadsPerFrame, "bytes");
             yield return ($"{n}.frames", r.Frames, "frames");
+            host.Sort();
+            yield return ($"{n}.host_random_read_ns", host[host.Count / 2], "ns");
             yield return ($"{n}.bots_left", r.BotsLeft, "bots");
             yield return ($"{n}.soldiers_left", r.SoldiersLeft, "soldiers");
             // Mean per frame over the whole fight; the nested phases are part of their frame phase.

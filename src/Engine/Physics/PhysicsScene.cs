@@ -104,7 +104,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         // Grow the buffers a map needs, then hand the slots back: enough for a big fight whose
         // fallen turn loose (each its own island), so growing them never shows up mid-fight.
         // Each holds a small ball, apart from the others but resting on one plate, so the
-        // broadphase's pair table and the pool of contacts grow too.
+        // broadphase's pair table grows too.
         const int row = 64;
         var plate = world.CreateRigidBody();
         plate.MotionType = MotionType.Static;
@@ -131,6 +131,14 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         temp.Add(dart);
         for (int i = 0; i < 4; i++) world.Step(0.02f, false);
         world.Step(0.02f, true);
+        // Every ball leaves its broadphase box in one step, then all fall asleep in one step: the
+        // lists of moved proxies and of islands going to sleep grow to a crowd's size here, not
+        // when a fight's walkers all stop or start at once.
+        int first = temp.Count - WarmBodies - 1;
+        for (int i = first; i < first + WarmBodies; i++) temp[i].Velocity = new JVector(0f, 0f, 100f);
+        world.Step(0.02f, false);
+        for (int i = first; i < first + WarmBodies; i++) temp[i].SetActivationState(false);
+        world.Step(0.02f, false);
         foreach (var b in temp) world.Remove(b);
         world.Step(0.02f, false);
     }
