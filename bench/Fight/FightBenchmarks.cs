@@ -117,46 +117,60 @@ public static class FightBenchmarks
     public static IEnumerable<(string name, double value, string unit)> All()
     {
         var sides = Environment.GetEnvironmentVariable("FIGHT_SIDES") is { Length: > 0 } pick
-            ? pick.Split(',').Select(int.Parse).ToArray()
+            ? pick.Split(',').Select(int.Parse).Distinct().ToArray()
             : new[] { 50, 150, 500, 1000 };
         // Three runs by default so the spread shows the machine's noise; FIGHT_RUNS=1 for a quick look.
         int runs = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_RUNS"), out var r0) && r0 > 0 ? r0 : 3;
         // A whole small fight first: the code reaches its optimised tier, and the one-off work of
         // a first kill and a first removal is done before anything is measured.
         Run(50);
-        foreach (int perSide in sides)
+        // The sizes take turns run by run, so each size meets the host in much the same state and
+        // their ratio (the growth) says more about the code than about the neighbours.
+        var all = sides.ToDictionary(s => s, _ => new List<Result>());
+        var host = sides.ToDictionary(s => s, _ => new List<double>());
+        for (int i = 0; i < runs; i++)
         {
-            var all = new List<Result>();
-            var host = new List<double>();
-            for (int i = 0; i < runs; i++)
+            foreach (int perSide in sides)
             {
                 double hostBefore = HostProbe.RandomReadNs();
-                all.Add(Run(perSide));
+                var run = Run(perSide);
                 double hostAfter = HostProbe.RandomReadNs();
-                host.Add(hostBefore);
-                host.Add(hostAfter);
+                all[perSide].Add(run);
+                host[perSide].Add(hostBefore);
+                host[perSide].Add(hostAfter);
                 // Each run on its own line (standard error), so a reader sees where the spread comes
                 // from; the host's random-read time before and after says how busy the machine was.
-                Console.Error.WriteLine($"fight{perSide * 2} run {i + 1}: median {all[^1].MedianMs:0.000} ms, p99 {all[^1].P99Ms:0.00} ms, {all[^1].Frames} frames, {all[^1].AllocPerFrame:0.###} B a frame on the main thread; host random read {hostBefore:0} / {hostAfter:0} ns");
+                Console.Error.WriteLine($"fight{perSide * 2} run {i + 1}: median {run.MedianMs:0.000} ms, p99 {run.P99Ms:0.00} ms, {run.Frames} frames, {run.AllocPerFrame:0.###} B a frame on the main thread; host random read {hostBefore:0} / {hostAfter:0} ns");
             }
+        }
+        foreach (int perSide in sides)
+        {
             // The run with the median frame time stands for all; the spread is max - min over runs.
-            var byMedian = all.OrderBy(x => x.MedianMs).ToList();
+            var byMedian = all[perSide].OrderBy(x => x.MedianMs).ToList();
             var r = byMedian[byMedian.Count / 2];
             string n = "fight" + perSide * 2;
             yield return ($"{n}.frame_ms_median", r.MedianMs, "ms");
             yield return ($"{n}.frame_ms_median_spread", byMedian[^1].MedianMs - byMedian[0].MedianMs, "ms");
             yield return ($"{n}.frame_ms_p99", r.P99Ms, "ms");
-            yield return ($"{n}.frame_ms_p99_spread", all.Max(x => x.P99Ms) - all.Min(x => x.P99Ms), "ms");
+            yield return ($"{n}.frame_ms_p99_spread", all[perSide].Max(x => x.P99Ms) - all[perSide].Min(x => x.P99Ms), "ms");
             yield return ($"{n}.alloc_bytes_per_frame", r.AllocPerFrame, "bytes");
             yield return ($"{n}.alloc_bytes_per_frame_all_threads", r.AllocAllThreadsPerFrame, "bytes");
             yield return ($"{n}.frames", r.Frames, "frames");
-            host.Sort();
-            yield return ($"{n}.host_random_read_ns", host[host.Count / 2], "ns");
+            var probe = host[perSide];
+            probe.Sort();
+            yield return ($"{n}.host_random_read_ns", probe[probe.Count / 2], "ns");
             yield return ($"{n}.bots_left", r.BotsLeft, "bots");
             yield return ($"{n}.soldiers_left", r.SoldiersLeft, "soldiers");
             // Mean per frame over the whole fight; the nested phases are part of their frame phase.
             for (int i = 0; i < r.PhaseMs.Length; i++)
                 yield return ($"{n}.phase.{FramePhases.Name((FramePhase)i)}_ms", r.PhaseMs[i], "ms");
+        }
+        if (all.TryGetValue(150, out var small) && all.TryGetValue(500, out var big))
+        {
+            // Each run of 1000 over the run of 300 just before it; the median pair stands, the spread is max - min.
+            var pairs = big.Zip(small, (b, s) => b.MedianMs / s.MedianMs).OrderBy(x => x).ToList();
+            yield return ("fight.growth_300_to_1000", pairs[pairs.Count / 2], "x");
+            yield return ("fight.growth_300_to_1000_spread", pairs[^1] - pairs[0], "x");
         }
     }
 }
