@@ -120,7 +120,11 @@ public abstract class AnimationClip
         return this;
     }
 
-    /// <summary>Writes the pose at <paramref name="time"/> seconds into the clip (already wrapped or clamped).</summary>
+    /// <summary>
+    /// Writes the pose at <paramref name="time"/> seconds into the clip (already wrapped or clamped).
+    /// A crowd's rigs are posed side by side on helper threads: a clip writes only the pose it is
+    /// given and changes nothing else.
+    /// </summary>
     public abstract void Sample(float time, Pose pose);
 }
 

@@ -302,21 +302,41 @@ public sealed class Animator : Behaviour
     /// </summary>
     internal void Update(float deltaTime, bool pose)
     {
-        if (!EnsureBound()) return;
+        if (AdvanceFrame(deltaTime, pose)) PoseBones();
+    }
+
+    /// <summary>
+    /// The logic half of a frame: transitions, time and events. True when the bones are to be
+    /// posed now (<paramref name="pose"/>, or never posed yet) and the animator is still on.
+    /// </summary>
+    internal bool AdvanceFrame(float deltaTime, bool pose)
+    {
+        if (!EnsureBound()) return false;
         if (!posedOnce) pose = true;
         float dt = deltaTime * speed;
         // Paused: hold the pose exactly, and leave pending triggers for when time runs again.
-        if (dt <= 0f && posedOnce) return;
+        if (dt <= 0f && posedOnce) return false;
         if (dt < 0f) dt = 0f;
         for (int i = 0; i < layers.Length; i++)
         {
             var l = layers[i];
             CheckTransitions(l);
             Advance(l, dt);
-            if (!bound || !isActiveAndEnabled) return; // an event handler switched us off
-            if (pose) SampleLayer(l);
+            if (!bound || !isActiveAndEnabled) return false; // an event handler switched us off
         }
-        if (!pose) return;
+        return pose;
+    }
+
+    /// <summary>Still bound and on: an event elsewhere in the pass may have switched it off since it advanced.</summary>
+    internal bool ReadyToPose => bound && isActiveAndEnabled;
+
+    /// <summary>
+    /// The posing half: samples every layer and writes the bones. It reads the clips and writes
+    /// only this rig's poses and bone transforms, so different rigs may be posed side by side.
+    /// </summary>
+    internal void PoseBones()
+    {
+        for (int i = 0; i < layers.Length; i++) SampleLayer(layers[i]);
         Compose();
         posedOnce = true;
     }

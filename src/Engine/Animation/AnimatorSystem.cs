@@ -80,10 +80,22 @@ internal sealed class AnimatorSystem
         count--;
     }
 
+    // Rigs to pose this frame, gathered by the logic pass and posed after it.
+    Animator?[] toPose = new Animator?[64];
+    Exception?[] poseErrors = new Exception?[64];
+    int poseCount;
+    readonly Action<int> poseOne;
+
+    /// <summary>Below this many rigs to pose, handing the work to helper threads costs more than it saves.</summary>
+    internal static int ParallelFrom = 64;
+
+    AnimatorSystem() => poseOne = PoseOne;
+
     void Step()
     {
         float dt = Time.deltaTime;
         walking = true;
+        poseCount = 0;
         try
         {
             var eye = AnimationCulling.Enabled ? Camera.main : null;
@@ -91,13 +103,19 @@ internal sealed class AnimatorSystem
             int frame = Time.frameCount;
             // Animators enabled during the pass start next frame.
             int n = count;
+            if (toPose.Length < n)
+            {
+                toPose = new Animator?[Math.Max(n, toPose.Length * 2)];
+                poseErrors = new Exception?[toPose.Length];
+            }
+            // States, transitions and events first, in order, on this thread: they run game code.
             for (int i = 0; i < n; i++)
             {
                 var a = items[i];
                 if (a is null) continue;
                 // Staggered by slot, so a crowd's thinned poses spread over the frames.
                 bool pose = eye is null || (frame + i) % AnimationCulling.Interval(a.transform.position - from, ahead) == 0;
-                try { a.Update(dt, pose); }
+                try { if (a.AdvanceFrame(dt, pose)) toPose[poseCount++] = a; }
                 catch (Exception e) { World.Current.ReportException(e, a, "Animator"); }
             }
         }
@@ -106,6 +124,43 @@ internal sealed class AnimatorSystem
             walking = false;
             if (holes > 0) Compact();
         }
+        PoseAll();
+    }
+
+    /// <summary>
+    /// Writes the bones of every rig the logic pass picked. Each rig touches only its own data, so
+    /// a big crowd is shared out over helper threads; the result is the same either way.
+    /// </summary>
+    void PoseAll()
+    {
+        // An event later in the pass may have switched an earlier rig off or destroyed it.
+        int w = 0;
+        for (int r = 0; r < poseCount; r++)
+        {
+            var a = toPose[r]!;
+            if (a.systemSlot >= 0 && a.ReadyToPose) toPose[w++] = a;
+        }
+        Array.Clear(toPose, w, poseCount - w);
+        poseCount = w;
+        if (w == 0) return;
+        if (w >= ParallelFrom) WorkerPass.Shared.Run(w, poseOne);
+        else for (int i = 0; i < w; i++) PoseOne(i);
+        for (int i = 0; i < w; i++)
+        {
+            if (poseErrors[i] is { } e)
+            {
+                poseErrors[i] = null;
+                World.Current.ReportException(e, toPose[i], "Animator");
+            }
+            toPose[i] = null;
+        }
+        poseCount = 0;
+    }
+
+    void PoseOne(int i)
+    {
+        try { toPose[i]!.PoseBones(); }
+        catch (Exception e) { poseErrors[i] = e; }
     }
 
     void Compact()

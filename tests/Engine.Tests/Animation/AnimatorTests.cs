@@ -288,4 +288,64 @@ public class AnimatorTests : EngineTest
             AnimationCulling.Enabled = false;
         }
     }
+
+    // A crowd big enough to be posed on helper threads: each rig must get exactly the pose it would
+    // get alone, a rig switched off by an event earlier in the same pass keeps its last pose, and a
+    // clip that throws is reported without stopping the others.
+    [Fact]
+    public void A_crowd_posed_side_by_side_gets_each_rig_its_own_pose()
+    {
+        var c = new AnimatorController("crowd");
+        int bone = c.Bone("Arm");
+        bool throwNow = false;
+        c.BaseLayer.AddState("Sweep", new ProceduralClip("Sweep", 2f, true, (t, p, pose) =>
+        {
+            // Rig speeds differ, so the pitch tells each rig's own time apart.
+            if (throwNow && p > 0.9f) throw new InvalidOperationException("bad clip");
+            pose.Rotate(bone, 80f * p, 0, 0);
+        }).AddEvent(0.5f, "Half"));
+        const int crowd = 150;
+        var rigs = new List<(Animator animator, Transform arm, Transform leg)>();
+        for (int i = 0; i < crowd; i++)
+        {
+            var r = Rig(c);
+            r.animator.speed = 0.5f + i * 0.01f;
+            rigs.Add(r);
+        }
+        // Halfway through its pass, rig 120 switches off rig 110 (advanced before it) and rig 130 (after it).
+        rigs[120].animator.On("Half", () => { rigs[110].animator.enabled = false; rigs[130].animator.enabled = false; });
+        int parallelFrom = AnimatorSystem.ParallelFrom;
+        AnimatorSystem.ParallelFrom = 8;
+        try
+        {
+            int frames = 0;
+            float[] held = new float[crowd];
+            for (; frames < 60; frames++)
+            {
+                Frame();
+                if (rigs[110].animator.enabled) { held[110] = Pitch(rigs[110].arm); held[130] = Pitch(rigs[130].arm); }
+            }
+            Assert.False(rigs[110].animator.enabled);
+            Assert.False(rigs[130].animator.enabled);
+            for (int i = 0; i < crowd; i++)
+            {
+                if (i is 110 or 130) { Assert.Equal(held[i], Pitch(rigs[i].arm), 3); continue; }
+                float time = frames * Frame60 * rigs[i].animator.speed;
+                Assert.Equal(80f * (time % 2f) / 2f, Pitch(rigs[i].arm), 2);
+            }
+
+            // Rigs late in their pass now throw; the rest are still posed and the failures are reported.
+            throwNow = true;
+            Frames(30);
+            Assert.True(log.Count(LogType.Exception) > 0);
+            Assert.True(log.Any(LogType.Exception, "bad clip"));
+            var young = rigs[0];
+            float youngTime = (frames + 30) * Frame60 * young.animator.speed;
+            Assert.Equal(80f * (youngTime % 2f) / 2f, Pitch(young.arm), 2);
+        }
+        finally
+        {
+            AnimatorSystem.ParallelFrom = parallelFrom;
+        }
+    }
 }
