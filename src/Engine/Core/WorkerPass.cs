@@ -19,6 +19,7 @@ internal sealed class WorkerPass
     Action<int>? body;
     int count;
     int next;
+    int chunk = 1;
     int running;
 
     public WorkerPass(int helpers) => helperCount = Math.Max(0, helpers);
@@ -43,8 +44,10 @@ internal sealed class WorkerPass
             EnsureStarted();
             this.body = body;
             this.count = count;
-            next = -1;
+            next = 0;
             int wake = Math.Min(helperCount, count - 1);
+            // About eight runs per thread: small enough to even out, big enough to stay apart.
+            chunk = Math.Max(1, count / ((wake + 1) * 8));
             Volatile.Write(ref running, wake);
             done.Reset();
             go.Release(wake);
@@ -65,8 +68,14 @@ internal sealed class WorkerPass
     void Work()
     {
         var b = body!;
-        int n = count;
-        for (int i = Interlocked.Increment(ref next); i < n; i = Interlocked.Increment(ref next)) b(i);
+        int n = count, size = chunk;
+        // Indices are handed out a run at a time, so the shared counter does not bounce between
+        // cores on every item.
+        for (int end = Interlocked.Add(ref next, size); end - size < n; end = Interlocked.Add(ref next, size))
+        {
+            int stop = Math.Min(end, n);
+            for (int i = end - size; i < stop; i++) b(i);
+        }
     }
 
     void EnsureStarted()
