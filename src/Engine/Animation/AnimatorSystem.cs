@@ -86,8 +86,12 @@ internal sealed class AnimatorSystem
     int poseCount;
     readonly Action<int> poseOne;
 
-    /// <summary>Below this many rigs to pose, handing the work to helper threads costs more than it saves.</summary>
-    internal static int ParallelFrom = 64;
+    /// <summary>
+    /// Below this many rigs to pose, handing the work to helper threads costs more than it saves:
+    /// the logic pass has just warmed this thread's cache with them (measured: 150 rigs pose faster
+    /// here alone, 500 faster shared).
+    /// </summary>
+    internal static int ParallelFrom = 256;
 
     AnimatorSystem() => poseOne = PoseOne;
 
