@@ -84,6 +84,7 @@ internal sealed class AnimatorSystem
     Animator?[] toPose = new Animator?[64];
     Exception?[] poseErrors = new Exception?[64];
     int poseCount;
+    int lastPosed;
     readonly Action<int> poseOne;
 
     /// <summary>
@@ -112,14 +113,24 @@ internal sealed class AnimatorSystem
                 toPose = new Animator?[Math.Max(n, toPose.Length * 2)];
                 poseErrors = new Exception?[toPose.Length];
             }
-            // States, transitions and events first, in order, on this thread: they run game code.
+            // States, transitions and events run in order on this thread: they run game code. A
+            // crowd too small to share out (judged by the last frame) is posed right away, while
+            // its data is still in cache; posing it after the whole pass costs half as much again.
+            bool inline = lastPosed < ParallelFrom;
+            lastPosed = 0;
             for (int i = 0; i < n; i++)
             {
                 var a = items[i];
                 if (a is null) continue;
                 // Staggered by slot, so a crowd's thinned poses spread over the frames.
                 bool pose = eye is null || (frame + i) % AnimationCulling.Interval(a.transform.position - from, ahead) == 0;
-                try { if (a.AdvanceFrame(dt, pose)) toPose[poseCount++] = a; }
+                try
+                {
+                    if (!a.AdvanceFrame(dt, pose)) continue;
+                    lastPosed++;
+                    if (inline) a.PoseBones();
+                    else toPose[poseCount++] = a;
+                }
                 catch (Exception e) { World.Current.ReportException(e, a, "Animator"); }
             }
         }
