@@ -21,10 +21,9 @@ internal sealed class WorkerPass
     int next;
     int chunk = 1;
     int running;
+    Exception? helperError;
 
     public WorkerPass(int helpers) => helperCount = Math.Max(0, helpers);
-
-    public int Helpers => helperCount;
 
     /// <summary>
     /// Calls <paramref name="body"/> once for each index. The body catches its own failures: an
@@ -62,8 +61,6 @@ internal sealed class WorkerPass
         }
         finally { Volatile.Write(ref busy, 0); }
     }
-
-    Exception? helperError;
 
     void Work()
     {
