@@ -111,6 +111,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         plate.Position = new JVector((row - 1) * 1.5f, -5000.5f, (WarmBodies / row - 1) * 1.5f);
         plate.AddShape(new BoxShape(row * 3f + 2f, 1f, WarmBodies / row * 3f + 2f), MassInertiaUpdateMode.Preserve);
         temp.Add(plate);
+        int firstBall = temp.Count;
         for (int i = 0; i < WarmBodies; i++)
         {
             var b = world.CreateRigidBody();
@@ -134,10 +135,9 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter
         // Every ball leaves its broadphase box in one step, then all fall asleep in one step: the
         // lists of moved proxies and of islands going to sleep grow to a crowd's size here, not
         // when a fight's walkers all stop or start at once.
-        int first = temp.Count - WarmBodies - 1;
-        for (int i = first; i < first + WarmBodies; i++) temp[i].Velocity = new JVector(0f, 0f, 100f);
+        for (int i = firstBall; i < firstBall + WarmBodies; i++) temp[i].Velocity = new JVector(0f, 0f, 100f);
         world.Step(0.02f, false);
-        for (int i = first; i < first + WarmBodies; i++) temp[i].SetActivationState(false);
+        for (int i = firstBall; i < firstBall + WarmBodies; i++) temp[i].SetActivationState(false);
         world.Step(0.02f, false);
         foreach (var b in temp) world.Remove(b);
         world.Step(0.02f, false);
