@@ -427,9 +427,15 @@ public sealed class TweenTests : EngineTest
         var runner = world.tweens;
         for (int i = 0; i < 100; i++) runner.Advance(Frame60, Frame60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) runner.Advance(Frame60, Frame60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A loaded machine can finish the runtime's own recompiling of these methods inside a
+        // window, which allocates once; an allocation per frame shows in every window.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) runner.Advance(Frame60, Frame60);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.Equal(22, Tween.ActiveCount);
