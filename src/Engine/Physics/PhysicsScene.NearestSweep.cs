@@ -342,14 +342,31 @@ internal sealed partial class PhysicsScene
     const int FewLimit = 64;
     readonly Collider[] fewColliders = new Collider[FewLimit];
     readonly float[] fewKeys = new float[FewLimit];
-    readonly List<Collider>[] byLayer = CreateLayerLists();
+    // Colliders sorted by layer: layer l holds layerSorted[layerStart[l] .. layerStart[l + 1]).
+    // One array for all layers, so a layer first used late in a fight (a drop, a ragdoll) costs nothing.
+    Collider[] layerSorted = new Collider[64];
+    readonly int[] layerStart = new int[33];
     int bucketsLayerVersion = -1, bucketsColliderVersion = -1, colliderVersion;
 
-    static List<Collider>[] CreateLayerLists()
+    ReadOnlySpan<Collider> OnLayer(int layer) => layerSorted.AsSpan(layerStart[layer], layerStart[layer + 1] - layerStart[layer]);
+
+    void SortByLayer()
     {
-        var lists = new List<Collider>[32];
-        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>(16);
-        return lists;
+        if (bucketsLayerVersion == GameObject.LayerVersion && bucketsColliderVersion == colliderVersion) return;
+        if (layerSorted.Length < colliders.Count) layerSorted = new Collider[Math.Max(colliders.Count, layerSorted.Length * 2)];
+        Span<int> fill = stackalloc int[32];
+        fill.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].gameObject is { } go) fill[go.layer]++;
+        int at = 0;
+        for (int l = 0; l < 32; l++) { layerStart[l] = at; at += fill[l]; fill[l] = layerStart[l]; }
+        layerStart[32] = at;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].gameObject is { } go) layerSorted[fill[go.layer]++] = colliders[i];
+        // Drop references past the end, so the removed are not kept alive.
+        Array.Clear(layerSorted, at, layerSorted.Length - at);
+        bucketsLayerVersion = GameObject.LayerVersion;
+        bucketsColliderVersion = colliderVersion;
     }
 
     /// <summary>
@@ -358,37 +375,20 @@ internal sealed partial class PhysicsScene
     /// </summary>
     int GatherFew(int mask, Vector3 origin)
     {
-        if (bucketsLayerVersion != GameObject.LayerVersion || bucketsColliderVersion != colliderVersion)
-        {
-            for (int l = 0; l < byLayer.Length; l++) byLayer[l].Clear();
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                var c = colliders[i];
-                if (c.gameObject is { } go)
-                {
-                    // Room for every collider on any used layer: the dead moving to another layer
-                    // one by one would otherwise grow its list again and again mid-fight.
-                    var list = byLayer[go.layer];
-                    if (list.Count == 0) list.EnsureCapacity(colliders.Count);
-                    list.Add(c);
-                }
-            }
-            bucketsLayerVersion = GameObject.LayerVersion;
-            bucketsColliderVersion = colliderVersion;
-        }
+        SortByLayer();
         int total = 0;
-        for (int l = 0; l < byLayer.Length; l++)
+        for (int l = 0; l < 32; l++)
         {
             if ((mask & (1 << l)) == 0) continue;
-            total += byLayer[l].Count;
+            total += layerStart[l + 1] - layerStart[l];
             if (total > FewLimit) return -1;
         }
         int n = 0;
-        for (int l = 0; l < byLayer.Length; l++)
+        for (int l = 0; l < 32; l++)
         {
             if ((mask & (1 << l)) == 0) continue;
-            var list = byLayer[l];
-            for (int i = 0; i < list.Count; i++)
+            var list = OnLayer(l);
+            for (int i = 0; i < list.Length; i++)
             {
                 var c = list[i];
                 // The nearest any of its boxes comes: a bound on its point, so a walk in this order may stop early.
@@ -495,9 +495,9 @@ internal sealed partial class PhysicsScene
         g.count = 0;
         g.reach = 0f;
         g.oversize.Clear();
-        var list = byLayer[layer];
+        var list = OnLayer(layer);
         int total = 0;
-        for (int i = 0; i < list.Count; i++) total += list[i].shapes.Count;
+        for (int i = 0; i < list.Length; i++) total += list[i].shapes.Count;
         if (g.shapes.Length < total)
         {
             int size = Math.Max(total, g.shapes.Length * 2);
@@ -513,7 +513,7 @@ internal sealed partial class PhysicsScene
         Array.Fill(g.head, -1);
         int bmask = buckets - 1;
         const float inv = 1f / CrowdCell;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
             var shapes = c.shapes;
@@ -557,7 +557,7 @@ internal sealed partial class PhysicsScene
         var grow = new Vector3(radius);
         for (int l = 0; l < 32; l++)
         {
-            if ((mask & (1 << l)) == 0 || byLayer[l].Count == 0) continue;
+            if ((mask & (1 << l)) == 0 || layerStart[l + 1] == layerStart[l]) continue;
             var g = Crowd(l);
             layers[layerCount++] = l;
             if (g.reach > reach) reach = g.reach;

@@ -57,6 +57,40 @@ public class CrowdTests
     }
 
     [Fact]
+    public void A_body_moved_to_an_unused_layer_costs_the_next_sweep_nothing()
+    {
+        // The dead, a drop or a ragdoll can put a body on a layer nobody used before; the sweeps
+        // that then sort the bodies by layer again must not allocate for it.
+        Scene.Ground();
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 200; i++)
+        {
+            var b = Scene.Ball(new Vector3((i % 20) * 1.5f - 15f, 0.5f, (i / 20) * 1.5f - 7f));
+            b.gameObject.layer = 8;
+            b.isKinematic = true;
+            balls.Add(b);
+        }
+        var hits = new RaycastHit[3];
+        int Sweep(int mask) => Physics.SphereCastNonAlloc(new Vector3(-20, 0.5f, 0), 6f, Vector3.UnitX, hits, 40f, mask);
+        Scene.Seconds(0.5f);
+        Sweep(1 << 8);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        balls[87].gameObject.layer = 3;
+        Sweep(1 << 8);
+        balls[89].gameObject.layer = 5;
+        Sweep(1 << 8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Each layer still answers for its own bodies only.
+        Assert.Equal(1, Sweep(1 << 3));
+        Assert.Same(balls[87].gameObject, hits[0].collider.gameObject);
+        Assert.Equal(2, Sweep(1 << 3 | 1 << 5));
+        Assert.Equal(3, Sweep(1 << 8));
+        Assert.All(hits, h => Assert.Equal(8, h.collider.gameObject.layer));
+    }
+
+    [Fact]
     public void Sweeps_into_capsule_bodies_report_the_surface_as_the_general_search_does()
     {
         // Walker bodies, as agents have them: upright with the centre raised, lying along X and Z,
