@@ -29,12 +29,13 @@ internal sealed class NavSystem
     public long searchCount;
     public double lastPassMs;
 
-    // Separation: a spatial hash of agent positions rebuilt each pass.
+    // Separation: a spatial hash of agent positions by size, rebuilt each pass.
     int[] bucketHead = new int[512];
     int[] bucketNext = new int[256];
-    Vector3[] push = new Vector3[256];
+    internal Vector3[] push = new Vector3[256];
+    NearEntry[] near = new NearEntry[256];
     // Per agent, from the last separation: 1 touches an agent bound for the same goal, 2 one that settled there.
-    byte[] contact = new byte[256];
+    internal byte[] contact = new byte[256];
 
     public static NavSystem Get()
     {
@@ -151,11 +152,15 @@ internal sealed class NavSystem
     }
 
     /// <summary>
-    /// Pushes every pair of overlapping agents apart, half the overlap each, through a spatial hash
-    /// of cells one agent diameter wide. The pushes are applied later through the grid, so they
-    /// never carry an agent off its floor. Agents on different storeys leave each other alone.
+    /// Pushes every pair of overlapping agents apart, half the overlap each. Agents go into a
+    /// spatial hash by size: the smallest share cells one of their diameters wide, and each
+    /// level up doubles the cell, so a crowd of small agents is not scanned through cells sized
+    /// for the widest one. An agent meets its own level in the 3 × 3 cells around it and the
+    /// smaller levels across its reach; each pair is met once. The pushes are applied later
+    /// through the grid, so they never carry an agent off its floor. Agents on different storeys
+    /// leave each other alone.
     /// </summary>
-    void Separate(NavGrid grid)
+    internal void Separate(NavGrid grid)
     {
         int n = agents.Count;
         if (push.Length < n)
@@ -164,80 +169,133 @@ internal sealed class NavSystem
             push = new Vector3[size];
             contact = new byte[size];
             bucketNext = new int[size];
+            near = new NearEntry[size];
         }
         Array.Clear(push, 0, n);
         Array.Clear(contact, 0, n);
+
+        float rmin = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            ref var e = ref near[i];
+            if (!a.avoidance || !a.OnGrid) { e.level = -1; continue; }
+            e.x = a.px; e.y = a.py; e.z = a.pz; e.r = a.radius; e.h = a.height;
+            if (a.radius < rmin) rmin = a.radius;
+        }
+        if (rmin == float.MaxValue) return;
+
+        float baseCell = MathF.Max(rmin, MinCellRadius) * 2f + ContactBand;
+        Span<float> levelR = stackalloc float[Levels];
+        levelR.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref near[i];
+            if (e.level < 0) continue;
+            float d = e.r * 2f + ContactBand, bound = baseCell;
+            int k = 0;
+            while (k < Levels - 1 && d > bound) { k++; bound *= 2f; }
+            e.level = k;
+            if (e.r > levelR[k]) levelR[k] = e.r;
+        }
+        // A level's cell fits its widest member, so two of its agents in touch are never more than a cell apart.
+        Span<float> inv = stackalloc float[Levels];
+        for (int k = 0; k < Levels; k++) inv[k] = 1f / (MathF.Max(levelR[k], MinCellRadius) * 2f + ContactBand);
+
         int buckets = bucketHead.Length;
         while (buckets < n * 2) buckets *= 2;
         if (buckets != bucketHead.Length) bucketHead = new int[buckets];
         Array.Fill(bucketHead, -1);
         int mask = buckets - 1;
-
-        float maxR = 0.1f;
-        for (int i = 0; i < n; i++) if (agents[i].avoidance && agents[i].radius > maxR) maxR = agents[i].radius;
-        float cell = maxR * 2f + ContactBand, inv = 1f / cell;
         for (int i = 0; i < n; i++)
         {
-            var a = agents[i];
-            if (!a.avoidance || !a.OnGrid) { bucketNext[i] = -2; continue; }
-            int h = Hash((int)MathF.Floor(a.px * inv), (int)MathF.Floor(a.pz * inv)) & mask;
+            ref var e = ref near[i];
+            if (e.level < 0) continue;
+            float f = inv[e.level];
+            e.cx = (int)MathF.Floor(e.x * f);
+            e.cz = (int)MathF.Floor(e.z * f);
+            int h = Hash(e.cx, e.cz, e.level) & mask;
             bucketNext[i] = bucketHead[h];
             bucketHead[h] = i;
         }
 
-        Span<int> seen = stackalloc int[9];
         for (int i = 0; i < n; i++)
         {
-            if (bucketNext[i] == -2) continue;
-            var a = agents[i];
-            int ix = (int)MathF.Floor(a.px * inv), iz = (int)MathF.Floor(a.pz * inv);
-            int seenCount = 0;
-            for (int oz = -1; oz <= 1; oz++)
-            for (int ox = -1; ox <= 1; ox++)
-            {
-                int h = Hash(ix + ox, iz + oz) & mask;
-                bool dup = false;
-                for (int s = 0; s < seenCount; s++) if (seen[s] == h) { dup = true; break; }
-                if (dup) continue;
-                seen[seenCount++] = h;
-                for (int j = bucketHead[h]; j >= 0; j = bucketNext[j])
+            ref var a = ref near[i];
+            if (a.level < 0) continue;
+            // Own level: the neighbouring cells, later agents only.
+            for (int cz = a.cz - 1; cz <= a.cz + 1; cz++)
+            for (int cx = a.cx - 1; cx <= a.cx + 1; cx++)
+                for (int j = bucketHead[Hash(cx, cz, a.level) & mask]; j >= 0; j = bucketNext[j])
                 {
                     if (j <= i) continue;
-                    var b = agents[j];
-                    float dx = b.px - a.px, dz = b.pz - a.pz;
-                    float rs = a.radius + b.radius;
-                    float d2 = dx * dx + dz * dz;
-                    float touch = rs + ContactBand;
-                    if (d2 >= touch * touch) continue;
-                    if (MathF.Abs(b.py - a.py) > MathF.Max(a.height, b.height) * 0.5f) continue;
-                    // Agents bound for the same point: once one has settled there, those touching it settle too.
-                    if (Vector3.DistanceSquared(a.destinationValue, b.destinationValue) < rs * rs && a.hasPath && b.hasPath)
-                    {
-                        // Settling spreads outward only (from agents nearer the goal), so a blob
-                        // cannot keep itself settled once the agents at its centre move on.
-                        contact[i] = Math.Max(contact[i], b.settled && b.lastRemaining < a.lastRemaining ? (byte)2 : (byte)1);
-                        contact[j] = Math.Max(contact[j], a.settled && a.lastRemaining < b.lastRemaining ? (byte)2 : (byte)1);
-                    }
-                    if (d2 >= rs * rs) continue;
-                    float d = MathF.Sqrt(d2);
-                    if (d < 1e-4f)
-                    {
-                        // Exactly on top of each other: split along a direction fixed by the pair.
-                        float ang = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
-                        dx = MathF.Cos(ang); dz = MathF.Sin(ang);
-                        d = 0f;
-                    }
-                    else { dx /= d; dz /= d; }
-                    float half = (rs - d) * 0.5f;
-                    push[i] -= new Vector3(dx * half, 0f, dz * half);
-                    push[j] += new Vector3(dx * half, 0f, dz * half);
+                    ref var b = ref near[j];
+                    if (b.cx == cx && b.cz == cz && b.level == a.level) Meet(i, j, ref a, ref b);
                 }
+            // Smaller levels: every cell within reach, every agent (they never look up).
+            for (int k = 0; k < a.level; k++)
+            {
+                if (levelR[k] <= 0f) continue;
+                float reach = a.r + levelR[k] + ContactBand, f = inv[k];
+                int x0 = (int)MathF.Floor((a.x - reach) * f), x1 = (int)MathF.Floor((a.x + reach) * f);
+                int z0 = (int)MathF.Floor((a.z - reach) * f), z1 = (int)MathF.Floor((a.z + reach) * f);
+                for (int cz = z0; cz <= z1; cz++)
+                for (int cx = x0; cx <= x1; cx++)
+                    for (int j = bucketHead[Hash(cx, cz, k) & mask]; j >= 0; j = bucketNext[j])
+                    {
+                        ref var b = ref near[j];
+                        if (b.cx == cx && b.cz == cz && b.level == k) Meet(i, j, ref a, ref b);
+                    }
             }
         }
     }
 
+    void Meet(int i, int j, ref NearEntry a, ref NearEntry b)
+    {
+        float dx = b.x - a.x, dz = b.z - a.z;
+        float rs = a.r + b.r;
+        float d2 = dx * dx + dz * dz;
+        float touch = rs + ContactBand;
+        if (d2 >= touch * touch) return;
+        if (MathF.Abs(b.y - a.y) > MathF.Max(a.h, b.h) * 0.5f) return;
+        var ai = agents[i];
+        var bj = agents[j];
+        // Agents bound for the same point: once one has settled there, those touching it settle too.
+        if (ai.hasPath && bj.hasPath && Vector3.DistanceSquared(ai.destinationValue, bj.destinationValue) < rs * rs)
+        {
+            // Settling spreads outward only (from agents nearer the goal), so a blob
+            // cannot keep itself settled once the agents at its centre move on.
+            contact[i] = Math.Max(contact[i], bj.settled && bj.lastRemaining < ai.lastRemaining ? (byte)2 : (byte)1);
+            contact[j] = Math.Max(contact[j], ai.settled && ai.lastRemaining < bj.lastRemaining ? (byte)2 : (byte)1);
+        }
+        if (d2 >= rs * rs) return;
+        float d = MathF.Sqrt(d2);
+        if (d < 1e-4f)
+        {
+            // Exactly on top of each other: split along a direction fixed by the pair.
+            int lo = Math.Min(i, j), hi = Math.Max(i, j);
+            float ang = (lo * 0.618034f + hi * 0.381966f) * MathF.Tau;
+            dx = MathF.Cos(ang); dz = MathF.Sin(ang);
+            if (i > j) { dx = -dx; dz = -dz; }
+            d = 0f;
+        }
+        else { dx /= d; dz /= d; }
+        float half = (rs - d) * 0.5f;
+        push[i] -= new Vector3(dx * half, 0f, dz * half);
+        push[j] += new Vector3(dx * half, 0f, dz * half);
+    }
+
+    struct NearEntry
+    {
+        public float x, y, z, r, h;
+        public int cx, cz, level;
+    }
+
+    const int Levels = 4;
+    const float MinCellRadius = 0.1f;
+
     /// <summary>Agents this close beyond touching still count as in contact for settling (no push).</summary>
     const float ContactBand = 0.1f;
 
-    static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
+    static int Hash(int x, int z, int level) => (x * 73856093) ^ (z * 19349663) ^ (level * 83492791);
 }

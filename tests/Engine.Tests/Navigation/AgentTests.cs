@@ -314,4 +314,74 @@ public class AgentTests
         for (int i = 0; i < 200; i++) { Drive(); World.Current.RunFrame(1f / 60f); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Separation_meets_every_pair_in_touch_once_whatever_their_sizes()
+    {
+        Floor(30f);
+        Assert.True(NavMesh.Bake());
+        var rng = new System.Random(7);
+        float[] radii = { 0.05f, 0.32f, 0.4f, 0.84f, 1.5f, 3.2f };
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 300; i++)
+        {
+            var a = Agent(new Vector3(rng.NextSingle() * 20f - 10f, 0, rng.NextSingle() * 20f - 10f),
+                radius: i < 240 ? 0.32f : radii[rng.Next(radii.Length)]);
+            a.avoidance = i % 17 != 0;
+            agents.Add(a);
+        }
+        var goal = new Vector3(2f, 0, 2f);
+        for (int i = 0; i < agents.Count; i += 2) agents[i].SetDestination(goal);
+        Seconds(0.1f);
+
+        // Packed round the origin on both sides of the cell lines, two storeys, some exactly stacked.
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            a.px = rng.NextSingle() * 9f - 4.5f;
+            a.pz = rng.NextSingle() * 9f - 4.5f;
+            a.py = i % 5 == 0 ? 3f : 0f;
+            a.destinationValue = goal;
+            a.settled = i % 3 == 0;
+            a.lastRemaining = rng.NextSingle() * 5f;
+        }
+        agents[1].px = agents[3].px; agents[1].pz = agents[3].pz; agents[1].py = agents[3].py;
+
+        var sys = NavSystem.Peek()!;
+        sys.Separate(sys.grid!);
+
+        int n = agents.Count, pairs = 0;
+        var push = new Vector3[n];
+        var contact = new byte[n];
+        for (int i = 0; i < n; i++)
+        for (int j = i + 1; j < n; j++)
+        {
+            NavMeshAgent a = agents[i], b = agents[j];
+            if (!a.avoidance || !b.avoidance) continue;
+            float dx = b.px - a.px, dz = b.pz - a.pz, rs = a.radius + b.radius, d = MathF.Sqrt(dx * dx + dz * dz);
+            if (d >= rs + 0.1f || MathF.Abs(b.py - a.py) > MathF.Max(a.height, b.height) * 0.5f) continue;
+            if (a.hasPath && b.hasPath)
+            {
+                contact[i] = Math.Max(contact[i], b.settled && b.lastRemaining < a.lastRemaining ? (byte)2 : (byte)1);
+                contact[j] = Math.Max(contact[j], a.settled && a.lastRemaining < b.lastRemaining ? (byte)2 : (byte)1);
+            }
+            if (d >= rs) continue;
+            pairs++;
+            var dir = d < 1e-4f ? Vector3.Zero : new Vector3(dx / d, 0, dz / d);
+            push[i] -= dir * ((rs - d) * 0.5f);
+            push[j] += dir * ((rs - d) * 0.5f);
+        }
+        Assert.True(pairs > 300, $"only {pairs} overlapping pairs: the fixture is not packed");
+
+        for (int i = 0; i < n; i++)
+        {
+            Assert.Equal(contact[i], sys.contact[i]);
+            if (i == 1 || i == 3) continue;
+            Assert.True(Vector3.Distance(push[i], sys.push[i]) < 1e-4f, $"agent {i} (r {agents[i].radius}): pushed {sys.push[i]}, expected {push[i]}");
+        }
+        // The stacked pair is split along some direction, each half the other way.
+        var split = sys.push[1] - push[1];
+        Assert.True(split.Length() > 0.3f);
+        Assert.True(Vector3.Distance(split, -(sys.push[3] - push[3])) < 1e-4f);
+    }
 }
