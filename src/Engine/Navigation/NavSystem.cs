@@ -34,6 +34,7 @@ internal sealed class NavSystem
     int[] bucketNext = new int[256];
     internal Vector3[] push = new Vector3[256];
     NearEntry[] near = new NearEntry[256];
+    float noteMinR;
     // Per agent, from the last separation: 1 touches an agent bound for the same goal, 2 one that settled there.
     internal byte[] contact = new byte[256];
 
@@ -126,9 +127,16 @@ internal sealed class NavSystem
         float dt = Time.deltaTime;
         if (dt > 0f && grid is not null && agents.Count > 0)
         {
-            for (int i = 0; i < agents.Count; i++) agents[i].Steer(grid, dt);
+            BeginSeparation();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                a.Steer(grid, dt);
+                // Noted while the agent is still in cache from its steering.
+                Note(i, a);
+            }
             long apart = Diagnostics.FramePhases.Begin();
-            Separate(grid);
+            Separate();
             Diagnostics.FramePhases.End(Diagnostics.FramePhase.Separation, apart);
             for (int i = 0; i < agents.Count; i++) agents[i].Commit(grid, dt, push[i], contact[i]);
         }
@@ -151,16 +159,7 @@ internal sealed class NavSystem
         }
     }
 
-    /// <summary>
-    /// Pushes every pair of overlapping agents apart, half the overlap each. Agents go into a
-    /// spatial hash by size: the smallest share cells one of their diameters wide, and each
-    /// level up doubles the cell, so a crowd of small agents is not scanned through cells sized
-    /// for the widest one. An agent meets its own level in the 3 × 3 cells around it and the
-    /// smaller levels across its reach; each pair is met once. The pushes are applied later
-    /// through the grid, so they never carry an agent off its floor. Agents on different storeys
-    /// leave each other alone.
-    /// </summary>
-    internal void Separate(NavGrid grid)
+    void BeginSeparation()
     {
         int n = agents.Count;
         if (push.Length < n)
@@ -171,18 +170,46 @@ internal sealed class NavSystem
             bucketNext = new int[size];
             near = new NearEntry[size];
         }
+        noteMinR = float.MaxValue;
+    }
+
+    void Note(int i, NavMeshAgent a)
+    {
+        ref var e = ref near[i];
+        if (!a.avoidance || !a.OnGrid) { e.level = -1; return; }
+        e.x = a.px; e.y = a.py; e.z = a.pz; e.r = a.radius; e.h = a.height;
+        e.level = 0;
+        e.goal = a.destinationValue;
+        e.remaining = a.lastRemaining;
+        e.hasPath = a.hasPath;
+        e.settled = a.settled;
+        if (a.radius < noteMinR) noteMinR = a.radius;
+    }
+
+    /// <summary>The separation pass on its own, for agents placed by hand.</summary>
+    internal void SeparateAsPlaced()
+    {
+        BeginSeparation();
+        for (int i = 0; i < agents.Count; i++) Note(i, agents[i]);
+        Separate();
+    }
+
+    /// <summary>
+    /// Pushes every pair of overlapping agents apart, half the overlap each, from what
+    /// <see cref="Note"/> took down after each agent's steering. Agents go into a spatial hash by
+    /// size: the smallest share cells one of their diameters wide, and each level up doubles the
+    /// cell, so a crowd of small agents is not scanned through cells sized for the widest one. An
+    /// agent meets its own level in the 3 × 3 cells around it (half of them from each side) and
+    /// the smaller levels across its reach; each pair is met once. The pushes are applied later
+    /// through the grid, so they never carry an agent off its floor. Agents on different storeys
+    /// leave each other alone.
+    /// </summary>
+    void Separate()
+    {
+        int n = agents.Count;
         Array.Clear(push, 0, n);
         Array.Clear(contact, 0, n);
-
-        float rmin = float.MaxValue;
-        for (int i = 0; i < n; i++)
-        {
-            var a = agents[i];
-            ref var e = ref near[i];
-            if (!a.avoidance || !a.OnGrid) { e.level = -1; continue; }
-            e.x = a.px; e.y = a.py; e.z = a.pz; e.r = a.radius; e.h = a.height;
-            if (a.radius < rmin) rmin = a.radius;
-        }
+        float rmin = noteMinR;
         if (rmin == float.MaxValue) return;
 
         float baseCell = MathF.Max(rmin, MinCellRadius) * 2f + ContactBand;
@@ -223,15 +250,23 @@ internal sealed class NavSystem
         {
             ref var a = ref near[i];
             if (a.level < 0) continue;
-            // Own level: the neighbouring cells, later agents only.
-            for (int cz = a.cz - 1; cz <= a.cz + 1; cz++)
-            for (int cx = a.cx - 1; cx <= a.cx + 1; cx++)
+            // Own level: later agents in its own cell, and everyone in the four cells ahead of
+            // it; the four behind meet it from their side.
+            for (int j = bucketHead[Hash(a.cx, a.cz, a.level) & mask]; j >= 0; j = bucketNext[j])
+            {
+                if (j <= i) continue;
+                ref var b = ref near[j];
+                if (b.cx == a.cx && b.cz == a.cz && b.level == a.level) Meet(i, j, ref a, ref b);
+            }
+            for (int c = 0; c < 4; c++)
+            {
+                int cx = a.cx + AheadX[c], cz = a.cz + AheadZ[c];
                 for (int j = bucketHead[Hash(cx, cz, a.level) & mask]; j >= 0; j = bucketNext[j])
                 {
-                    if (j <= i) continue;
                     ref var b = ref near[j];
                     if (b.cx == cx && b.cz == cz && b.level == a.level) Meet(i, j, ref a, ref b);
                 }
+            }
             // Smaller levels: every cell within reach, every agent (they never look up).
             for (int k = 0; k < a.level; k++)
             {
@@ -258,15 +293,13 @@ internal sealed class NavSystem
         float touch = rs + ContactBand;
         if (d2 >= touch * touch) return;
         if (MathF.Abs(b.y - a.y) > MathF.Max(a.h, b.h) * 0.5f) return;
-        var ai = agents[i];
-        var bj = agents[j];
         // Agents bound for the same point: once one has settled there, those touching it settle too.
-        if (ai.hasPath && bj.hasPath && Vector3.DistanceSquared(ai.destinationValue, bj.destinationValue) < rs * rs)
+        if (a.hasPath && b.hasPath && Vector3.DistanceSquared(a.goal, b.goal) < rs * rs)
         {
             // Settling spreads outward only (from agents nearer the goal), so a blob
             // cannot keep itself settled once the agents at its centre move on.
-            contact[i] = Math.Max(contact[i], bj.settled && bj.lastRemaining < ai.lastRemaining ? (byte)2 : (byte)1);
-            contact[j] = Math.Max(contact[j], ai.settled && ai.lastRemaining < bj.lastRemaining ? (byte)2 : (byte)1);
+            contact[i] = Math.Max(contact[i], b.settled && b.remaining < a.remaining ? (byte)2 : (byte)1);
+            contact[j] = Math.Max(contact[j], a.settled && a.remaining < b.remaining ? (byte)2 : (byte)1);
         }
         if (d2 >= rs * rs) return;
         float d = MathF.Sqrt(d2);
@@ -285,11 +318,18 @@ internal sealed class NavSystem
         push[j] += new Vector3(dx * half, 0f, dz * half);
     }
 
+    // What separation needs of an agent, side by side, so the pass reads no agents.
     struct NearEntry
     {
         public float x, y, z, r, h;
         public int cx, cz, level;
+        public Vector3 goal;
+        public float remaining;
+        public bool hasPath, settled;
     }
+
+    static ReadOnlySpan<int> AheadX => [1, -1, 0, 1];
+    static ReadOnlySpan<int> AheadZ => [0, 1, 1, 1];
 
     const int Levels = 4;
     const float MinCellRadius = 0.1f;

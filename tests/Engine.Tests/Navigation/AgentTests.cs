@@ -348,40 +348,46 @@ public class AgentTests
         agents[1].px = agents[3].px; agents[1].pz = agents[3].pz; agents[1].py = agents[3].py;
 
         var sys = NavSystem.Peek()!;
-        sys.Separate(sys.grid!);
-
-        int n = agents.Count, pairs = 0;
-        var push = new Vector3[n];
-        var contact = new byte[n];
-        for (int i = 0; i < n; i++)
-        for (int j = i + 1; j < n; j++)
+        void Check()
         {
-            NavMeshAgent a = agents[i], b = agents[j];
-            if (!a.avoidance || !b.avoidance) continue;
-            float dx = b.px - a.px, dz = b.pz - a.pz, rs = a.radius + b.radius, d = MathF.Sqrt(dx * dx + dz * dz);
-            if (d >= rs + 0.1f || MathF.Abs(b.py - a.py) > MathF.Max(a.height, b.height) * 0.5f) continue;
-            if (a.hasPath && b.hasPath)
+            sys.SeparateAsPlaced();
+            int n = agents.Count, pairs = 0;
+            var push = new Vector3[n];
+            var contact = new byte[n];
+            for (int i = 0; i < n; i++)
+            for (int j = i + 1; j < n; j++)
             {
-                contact[i] = Math.Max(contact[i], b.settled && b.lastRemaining < a.lastRemaining ? (byte)2 : (byte)1);
-                contact[j] = Math.Max(contact[j], a.settled && a.lastRemaining < b.lastRemaining ? (byte)2 : (byte)1);
+                NavMeshAgent a = agents[i], b = agents[j];
+                if (!a.avoidance || !b.avoidance) continue;
+                float dx = b.px - a.px, dz = b.pz - a.pz, rs = a.radius + b.radius, d = MathF.Sqrt(dx * dx + dz * dz);
+                if (d >= rs + 0.1f || MathF.Abs(b.py - a.py) > MathF.Max(a.height, b.height) * 0.5f) continue;
+                if (a.hasPath && b.hasPath)
+                {
+                    contact[i] = Math.Max(contact[i], b.settled && b.lastRemaining < a.lastRemaining ? (byte)2 : (byte)1);
+                    contact[j] = Math.Max(contact[j], a.settled && a.lastRemaining < b.lastRemaining ? (byte)2 : (byte)1);
+                }
+                if (d >= rs) continue;
+                pairs++;
+                var dir = d < 1e-4f ? Vector3.Zero : new Vector3(dx / d, 0, dz / d);
+                push[i] -= dir * ((rs - d) * 0.5f);
+                push[j] += dir * ((rs - d) * 0.5f);
             }
-            if (d >= rs) continue;
-            pairs++;
-            var dir = d < 1e-4f ? Vector3.Zero : new Vector3(dx / d, 0, dz / d);
-            push[i] -= dir * ((rs - d) * 0.5f);
-            push[j] += dir * ((rs - d) * 0.5f);
-        }
-        Assert.True(pairs > 300, $"only {pairs} overlapping pairs: the fixture is not packed");
+            Assert.True(pairs > 300, $"only {pairs} overlapping pairs: the fixture is not packed");
 
-        for (int i = 0; i < n; i++)
-        {
-            Assert.Equal(contact[i], sys.contact[i]);
-            if (i == 1 || i == 3) continue;
-            Assert.True(Vector3.Distance(push[i], sys.push[i]) < 1e-4f, $"agent {i} (r {agents[i].radius}): pushed {sys.push[i]}, expected {push[i]}");
+            for (int i = 0; i < n; i++)
+            {
+                Assert.Equal(contact[i], sys.contact[i]);
+                if (i == 1 || i == 3) continue;
+                Assert.True(Vector3.Distance(push[i], sys.push[i]) < 1e-4f, $"agent {i} (r {agents[i].radius}): pushed {sys.push[i]}, expected {push[i]}");
+            }
+            // The stacked pair is split along some direction, each half the other way.
+            var split = sys.push[1] - push[1];
+            Assert.True(split.Length() > 0.3f);
+            Assert.True(Vector3.Distance(split, -(sys.push[3] - push[3])) < 1e-4f);
         }
-        // The stacked pair is split along some direction, each half the other way.
-        var split = sys.push[1] - push[1];
-        Assert.True(split.Length() > 0.3f);
-        Assert.True(Vector3.Distance(split, -(sys.push[3] - push[3])) < 1e-4f);
+        Check();
+        // Agents that stood aside join in on the next pass, and others stand aside.
+        foreach (var a in agents) a.avoidance = !a.avoidance || agents.IndexOf(a) % 13 != 0;
+        Check();
     }
 }
