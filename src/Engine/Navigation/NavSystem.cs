@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Chasefield.Engine;
 
@@ -252,21 +253,8 @@ internal sealed class NavSystem
             if (a.level < 0) continue;
             // Own level: later agents in its own cell, and everyone in the four cells ahead of
             // it; the four behind meet it from their side.
-            for (int j = bucketHead[Hash(a.cx, a.cz, a.level) & mask]; j >= 0; j = bucketNext[j])
-            {
-                if (j <= i) continue;
-                ref var b = ref near[j];
-                if (b.cx == a.cx && b.cz == a.cz && b.level == a.level) Meet(i, j, ref a, ref b);
-            }
-            for (int c = 0; c < 4; c++)
-            {
-                int cx = a.cx + AheadX[c], cz = a.cz + AheadZ[c];
-                for (int j = bucketHead[Hash(cx, cz, a.level) & mask]; j >= 0; j = bucketNext[j])
-                {
-                    ref var b = ref near[j];
-                    if (b.cx == cx && b.cz == cz && b.level == a.level) Meet(i, j, ref a, ref b);
-                }
-            }
+            MeetCell(i, ref a, a.cx, a.cz, a.level, mask, i);
+            for (int c = 0; c < 4; c++) MeetCell(i, ref a, a.cx + AheadX[c], a.cz + AheadZ[c], a.level, mask, -1);
             // Smaller levels: every cell within reach, every agent (they never look up).
             for (int k = 0; k < a.level; k++)
             {
@@ -276,12 +264,21 @@ internal sealed class NavSystem
                 int z0 = (int)MathF.Floor((a.z - reach) * f), z1 = (int)MathF.Floor((a.z + reach) * f);
                 for (int cz = z0; cz <= z1; cz++)
                 for (int cx = x0; cx <= x1; cx++)
-                    for (int j = bucketHead[Hash(cx, cz, k) & mask]; j >= 0; j = bucketNext[j])
-                    {
-                        ref var b = ref near[j];
-                        if (b.cx == cx && b.cz == cz && b.level == k) Meet(i, j, ref a, ref b);
-                    }
+                    MeetCell(i, ref a, cx, cz, k, mask, -1);
             }
+        }
+    }
+
+    /// <summary>Meets agent <paramref name="i"/> with those in one cell of a level past index <paramref name="after"/>; other cells' agents in the same bucket are skipped.</summary>
+    // Inlined: it is the pass's inner loop, and a call per cell cost a fifth of the pass.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void MeetCell(int i, ref NearEntry a, int cx, int cz, int level, int mask, int after)
+    {
+        for (int j = bucketHead[Hash(cx, cz, level) & mask]; j >= 0; j = bucketNext[j])
+        {
+            if (j <= after) continue;
+            ref var b = ref near[j];
+            if (b.cx == cx && b.cz == cz && b.level == level) Meet(i, j, ref a, ref b);
         }
     }
 

@@ -346,13 +346,13 @@ internal sealed partial class PhysicsScene
     // One array for all layers, so a layer first used late in a fight (a drop, a ragdoll) costs nothing.
     Collider[] layerSorted = new Collider[64];
     readonly int[] layerStart = new int[33];
-    int bucketsLayerVersion = -1, bucketsColliderVersion = -1, colliderVersion;
+    int sortedLayerVersion = -1, sortedColliderVersion = -1, colliderVersion;
 
     ReadOnlySpan<Collider> OnLayer(int layer) => layerSorted.AsSpan(layerStart[layer], layerStart[layer + 1] - layerStart[layer]);
 
     void SortByLayer()
     {
-        if (bucketsLayerVersion == GameObject.LayerVersion && bucketsColliderVersion == colliderVersion) return;
+        if (sortedLayerVersion == GameObject.LayerVersion && sortedColliderVersion == colliderVersion) return;
         if (layerSorted.Length < colliders.Count) layerSorted = new Collider[Math.Max(colliders.Count, layerSorted.Length * 2)];
         Span<int> fill = stackalloc int[32];
         fill.Clear();
@@ -365,8 +365,8 @@ internal sealed partial class PhysicsScene
             if (colliders[i].gameObject is { } go) layerSorted[fill[go.layer]++] = colliders[i];
         // Drop references past the end, so the removed are not kept alive.
         Array.Clear(layerSorted, at, layerSorted.Length - at);
-        bucketsLayerVersion = GameObject.LayerVersion;
-        bucketsColliderVersion = colliderVersion;
+        sortedLayerVersion = GameObject.LayerVersion;
+        sortedColliderVersion = colliderVersion;
     }
 
     /// <summary>
