@@ -214,8 +214,9 @@ internal sealed class NavSystem
         if (rmin == float.MaxValue) return;
 
         float baseCell = MathF.Max(rmin, MinCellRadius) * 2f + ContactBand;
+        // Widest radius on each level; −1 while a level is empty (a point agent has radius 0).
         Span<float> levelR = stackalloc float[Levels];
-        levelR.Clear();
+        levelR.Fill(-1f);
         for (int i = 0; i < n; i++)
         {
             ref var e = ref near[i];
@@ -258,7 +259,7 @@ internal sealed class NavSystem
             // Smaller levels: every cell within reach, every agent (they never look up).
             for (int k = 0; k < a.level; k++)
             {
-                if (levelR[k] <= 0f) continue;
+                if (levelR[k] < 0f) continue;
                 float reach = a.r + levelR[k] + ContactBand, f = inv[k];
                 int x0 = (int)MathF.Floor((a.x - reach) * f), x1 = (int)MathF.Floor((a.x + reach) * f);
                 int z0 = (int)MathF.Floor((a.z - reach) * f), z1 = (int)MathF.Floor((a.z + reach) * f);

@@ -389,5 +389,8 @@ public class AgentTests
         // Agents that stood aside join in on the next pass, and others stand aside.
         foreach (var a in agents) a.avoidance = !a.avoidance || agents.IndexOf(a) % 13 != 0;
         Check();
+        // Points (no radius at all) as the smallest size still meet the wider agents.
+        foreach (var a in agents) if (a.radius < 0.1f) a.radius = 0f;
+        Check();
     }
 }
